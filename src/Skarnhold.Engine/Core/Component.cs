@@ -1,0 +1,86 @@
+using System.Collections;
+
+namespace Skarnhold.Engine;
+
+/// <summary>
+/// Behaviour attached to a scene object. Lifecycle: <see cref="Awake"/> on creation, <see cref="OnEnable"/>
+/// on activation, <see cref="Start"/> before its first frame, <see cref="Update"/> every frame,
+/// <see cref="FixedUpdate"/> every fixed step, <see cref="OnDisable"/> on deactivation and
+/// <see cref="OnDestroy"/> on destruction.
+/// </summary>
+public abstract class Component
+{
+    private bool _enabled = true;
+
+    internal int UpdateSlot = -1;
+    internal int FixedUpdateSlot = -1;
+    internal bool PendingStart;
+    internal bool QueuedForAwake;
+    internal bool IsEnabledInRuntime;
+
+    public SceneObject SceneObject { get; internal set; } = null!;
+    public Transform Transform => SceneObject.Transform;
+    public string Name => SceneObject.Name;
+    public ComponentState State { get; internal set; } = ComponentState.Created;
+    public bool IsDestroyed => State == ComponentState.Destroyed;
+    internal GameRuntime Runtime => SceneObject.Runtime;
+    internal LifecycleHooks Hooks { get; set; } = null!;
+
+    /// <summary>Enabled components receive every-frame calls while their object is active.</summary>
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            Runtime.Lifecycle.RefreshEnabled(this);
+        }
+    }
+
+    public bool IsActiveAndEnabled => IsEnabledInRuntime;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnApplicationFocus(bool hasFocus) { }
+
+    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
+        SceneObject.GetComponentInChildren<T>(includeInactive);
+    public T AddComponent<T>() where T : Component, new() => SceneObject.AddComponent<T>();
+
+    /// <summary>Runs a timed routine owned by this component; it stops when the object deactivates or dies.</summary>
+    public RoutineHandle StartRoutine(IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        if (IsDestroyed || !SceneObject.ActiveInHierarchy)
+        {
+            throw new InvalidOperationException(
+                $"Cannot start a routine on '{Name}': its object is {(IsDestroyed ? "destroyed" : "inactive")}. " +
+                "Activate the object first or start the routine from a live component.");
+        }
+        return Runtime.Routines.Start(this, routine);
+    }
+
+    public void StopRoutine(RoutineHandle handle) => Runtime.Routines.Stop(handle);
+    public void StopAllRoutines() => Runtime.Routines.StopAll(this);
+
+    public static void Destroy(SceneObject? target, float delaySeconds = 0f) =>
+        target?.Runtime.Lifecycle.RequestDestroy(target, delaySeconds);
+
+    public static void Destroy(Component? target, float delaySeconds = 0f) =>
+        target?.Runtime.Lifecycle.RequestDestroy(target, delaySeconds);
+
+    public static T Instantiate<T>(Template<T> template, Vector2 position, float rotation = 0f, Transform? parent = null)
+        where T : Component => GameRuntime.Current.Instantiate(template, position, rotation, parent);
+
+    public static T Instantiate<T>(Template<T> template, Transform parent) where T : Component =>
+        GameRuntime.Current.Instantiate(template, parent);
+
+    public override string ToString() => $"{GetType().Name} on {SceneObject?.Name}";
+}

@@ -1,0 +1,200 @@
+namespace Skarnhold.Engine;
+
+/// <summary>
+/// One running game: its objects, clock, routines, scenes, storage and systems. A frame runs input,
+/// fixed steps (components, then systems such as physics, then routines waiting for the step),
+/// every-frame steps, routines, late systems such as tweens, end-of-frame destruction, a pending scene
+/// load and the preference flush. Drawing is the host's, after the frame.
+/// </summary>
+public sealed class GameRuntime : IDisposable
+{
+    [ThreadStatic] private static GameRuntime? _current;
+    private readonly List<RuntimeSystem> _systems = new();
+    private bool _disposed;
+
+    public GameRuntime(RuntimeOptions options)
+    {
+        Options = options;
+        DataPath = Engine.DataFolder.Resolve(options.DataFolder);
+        Directory.CreateDirectory(DataPath);
+        Log = new DiagnosticLog(DataPath, options.Verbose);
+        Time = new GameClock();
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(this);
+        Scenes = new SceneLoader(this);
+        Preferences = new PreferenceStore(DataPath, Log);
+        Random = new RandomSource(options.Seed);
+        Dispatcher = new MainThreadDispatcher();
+        Input = new InputState();
+        Rendering = new RenderWorld();
+        MakeCurrent();
+    }
+
+    /// <summary>The runtime of the calling thread; game code reaches its services through it.</summary>
+    public static GameRuntime Current =>
+        _current ?? throw new InvalidOperationException("No game runtime is running on this thread; create a host first.");
+
+    public static bool HasCurrent => _current != null;
+
+    public RuntimeOptions Options { get; }
+    public string DataPath { get; }
+    public DiagnosticLog Log { get; }
+    public GameClock Time { get; }
+    public SceneLoader Scenes { get; }
+    public PreferenceStore Preferences { get; }
+    public RandomSource Random { get; }
+    public MainThreadDispatcher Dispatcher { get; }
+    public InputState Input { get; }
+    public RenderWorld Rendering { get; }
+    public IInputSource? InputSource { get; set; }
+    public ITextMeasurer TextMeasurer { get; set; } = ApproximateTextMeasurer.Instance;
+    public UiDrawList UiDrawList { get; } = new();
+    public Rect SafeArea { get; set; } = new(0, 0, Screen.Width, Screen.Height);
+    public bool InFrame { get; private set; }
+    public int ErrorCount { get; private set; }
+    public IReadOnlyList<SceneObject> RootObjects => Lifecycle.Roots;
+    internal Lifecycle Lifecycle { get; }
+    internal RoutineScheduler Routines { get; }
+    public int RunningRoutines => Routines.RunningCount;
+
+    public void MakeCurrent() => _current = this;
+
+    public T AddSystem<T>(T system) where T : RuntimeSystem
+    {
+        system.Runtime = this;
+        _systems.Add(system);
+        return system;
+    }
+
+    public T? GetSystem<T>() where T : RuntimeSystem
+    {
+        foreach (var system in _systems)
+        {
+            if (system is T match) return match;
+        }
+        return null;
+    }
+
+    /// <summary>Runs one frame that took <paramref name="realDeltaSeconds"/> of real time.</summary>
+    public void Step(double realDeltaSeconds)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        MakeCurrent();
+        InFrame = true;
+        try
+        {
+            Time.BeginFrame(realDeltaSeconds);
+            Input.BeginFrame();
+            InputSource?.Poll(Input);
+            Dispatcher.Drain(this);
+            foreach (var system in _systems) system.OnInput();
+            Lifecycle.RunPendingStarts();
+            RunFixedSteps();
+            Lifecycle.RunPendingStarts();
+            Lifecycle.UpdateAll();
+            Routines.ResumeFrame();
+            foreach (var system in _systems) system.OnLateFrame();
+            Lifecycle.ProcessDestroyQueue();
+        }
+        finally
+        {
+            InFrame = false;
+        }
+        Scenes.ApplyPendingLoad();
+        Preferences.FlushIfDirty();
+        Time.EndFrame();
+    }
+
+    /// <summary>Builds a template's tree at a world position and rotation, then runs its creation steps.</summary>
+    public T Instantiate<T>(Template<T> template, Vector2 position, float rotation = 0f, Transform? parent = null)
+        where T : Component
+    {
+        Lifecycle.BeginConstruction();
+        try
+        {
+            var root = template.Build();
+            if (parent != null) root.Transform.SetParent(parent, worldPositionStays: false);
+            root.Transform.Position = position;
+            root.Transform.Rotation = rotation;
+            return root;
+        }
+        finally
+        {
+            Lifecycle.EndConstruction();
+        }
+    }
+
+    /// <summary>Builds a template's tree under a parent at its local origin.</summary>
+    public T Instantiate<T>(Template<T> template, Transform parent) where T : Component
+    {
+        Lifecycle.BeginConstruction();
+        try
+        {
+            var root = template.Build();
+            root.Transform.SetParent(parent, worldPositionStays: false);
+            return root;
+        }
+        finally
+        {
+            Lifecycle.EndConstruction();
+        }
+    }
+
+    /// <summary>Creates objects whose creation steps wait until <paramref name="build"/> has set their fields.</summary>
+    public void Construct(Action build)
+    {
+        Lifecycle.BeginConstruction();
+        try
+        {
+            build();
+        }
+        finally
+        {
+            Lifecycle.EndConstruction();
+        }
+    }
+
+    public void NotifyFocus(bool hasFocus) => Lifecycle.BroadcastFocus(hasFocus);
+
+    internal bool ShouldContain(Exception error) => !Options.StrictErrors && error is not OutOfMemoryException;
+
+    internal void ReportError(Exception error, Component? source)
+    {
+        ErrorCount++;
+        var where = source == null ? "a posted callback" : $"{source.GetType().Name} on '{source.SceneObject.Name}'";
+        Log.Error($"Unhandled error in {where}: {error}");
+    }
+
+    /// <summary>Unloads everything (survivors too, so static events lose their subscribers) and saves preferences.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        MakeCurrent();
+        Lifecycle.DestroySceneObjects(includeSurvivors: true);
+        Routines.Clear();
+        foreach (var system in _systems) system.OnShutdown();
+        Preferences.FlushIfDirty();
+        Log.Dispose();
+        _disposed = true;
+        if (_current == this) _current = null;
+    }
+
+    private void RunFixedSteps()
+    {
+        var steps = Time.TakeFixedSteps();
+        for (var i = 0; i < steps; i++)
+        {
+            Time.InFixedStep = true;
+            try
+            {
+                Lifecycle.FixedUpdateAll();
+                foreach (var system in _systems) system.OnFixedStep(Time.FixedDeltaTime);
+                Routines.ResumeFixed();
+            }
+            finally
+            {
+                Time.InFixedStep = false;
+            }
+        }
+    }
+}

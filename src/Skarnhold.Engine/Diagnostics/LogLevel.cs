@@ -1,0 +1,8 @@
+namespace Skarnhold.Engine;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

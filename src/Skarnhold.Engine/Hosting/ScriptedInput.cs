@@ -1,0 +1,60 @@
+namespace Skarnhold.Engine;
+
+/// <summary>
+/// Input driven by a test or a simulation: fingers pressed, moved and lifted, keys held and text typed.
+/// A finger held still reports Stationary each frame until it is lifted.
+/// </summary>
+public sealed class ScriptedInput : IInputSource
+{
+    private readonly Dictionary<int, Finger> _fingers = new();
+    private readonly List<int> _lifted = new();
+    private readonly HashSet<Key> _held = new();
+    private readonly Queue<char> _typed = new();
+
+    public void Press(int fingerId, Vector2 position) => _fingers[fingerId] = new Finger(position, position, TouchPhase.Began);
+
+    public void Move(int fingerId, Vector2 position)
+    {
+        if (!_fingers.TryGetValue(fingerId, out var finger))
+            throw new InvalidOperationException($"Finger {fingerId} is not pressed.");
+        _fingers[fingerId] = finger with { Position = position, Phase = finger.Phase == TouchPhase.Began ? TouchPhase.Began : TouchPhase.Moved };
+    }
+
+    public void Release(int fingerId)
+    {
+        if (!_fingers.TryGetValue(fingerId, out var finger))
+            throw new InvalidOperationException($"Finger {fingerId} is not pressed.");
+        _fingers[fingerId] = finger with { Phase = TouchPhase.Ended };
+    }
+
+    public void HoldKey(Key key) => _held.Add(key);
+    public void ReleaseKey(Key key) => _held.Remove(key);
+
+    public void Type(string text)
+    {
+        foreach (var character in text) _typed.Enqueue(character);
+    }
+
+    public void Poll(InputState state)
+    {
+        foreach (var (id, finger) in _fingers)
+        {
+            state.AddTouch(new Touch(id, finger.Phase, finger.Position, finger.Position - finger.Previous));
+            if (finger.Phase is TouchPhase.Ended or TouchPhase.Canceled) _lifted.Add(id);
+        }
+        foreach (var id in _lifted) _fingers.Remove(id);
+        _lifted.Clear();
+        foreach (var id in _fingers.Keys.ToArray())
+        {
+            var finger = _fingers[id];
+            _fingers[id] = finger with { Previous = finger.Position, Phase = TouchPhase.Stationary };
+        }
+        foreach (var key in Enum.GetValues<Key>())
+        {
+            if (key != Key.None) state.SetKey(key, _held.Contains(key));
+        }
+        while (_typed.TryDequeue(out var character)) state.Type(character);
+    }
+
+    private readonly record struct Finger(Vector2 Position, Vector2 Previous, TouchPhase Phase);
+}

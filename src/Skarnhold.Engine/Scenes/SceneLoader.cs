@@ -1,0 +1,67 @@
+namespace Skarnhold.Engine;
+
+/// <summary>
+/// Scenes registered by number. Loading one destroys every object of the current scene except those
+/// marked to survive, builds the new scene, then runs the creation steps of everything it made.
+/// A load asked for during a frame happens at the end of that frame.
+/// </summary>
+public sealed class SceneLoader
+{
+    private readonly GameRuntime _runtime;
+    private readonly Dictionary<int, ISceneBuilder> _scenes = new();
+    private int? _pending;
+
+    internal SceneLoader(GameRuntime runtime) => _runtime = runtime;
+
+    /// <summary>Number of the active scene; -1 before the first load.</summary>
+    public int ActiveSceneNumber { get; private set; } = -1;
+    public string ActiveSceneName => _scenes.TryGetValue(ActiveSceneNumber, out var scene) ? scene.Name : "";
+    public int LoadCount { get; private set; }
+    public event Action<int>? SceneLoaded;
+
+    public void Register(int number, ISceneBuilder builder)
+    {
+        ArgumentNullException.ThrowIfNull(builder);
+        _scenes[number] = builder;
+    }
+
+    public bool IsRegistered(int number) => _scenes.ContainsKey(number);
+
+    public void Load(int number)
+    {
+        EnsureRegistered(number);
+        if (_runtime.InFrame) _pending = number;
+        else LoadNow(number);
+    }
+
+    public void LoadNow(int number)
+    {
+        EnsureRegistered(number);
+        _pending = null;
+        _runtime.Lifecycle.DestroySceneObjects(includeSurvivors: false);
+        ActiveSceneNumber = number;
+        LoadCount++;
+        _runtime.Log.Info($"Scene {number} ({_scenes[number].Name}) loading");
+        _runtime.Lifecycle.BeginConstruction();
+        try
+        {
+            _scenes[number].Build(_runtime);
+        }
+        finally
+        {
+            _runtime.Lifecycle.EndConstruction();
+        }
+        SceneLoaded?.Invoke(number);
+    }
+
+    internal void ApplyPendingLoad()
+    {
+        if (_pending is { } number) LoadNow(number);
+    }
+
+    private void EnsureRegistered(int number)
+    {
+        if (!_scenes.ContainsKey(number))
+            throw new ArgumentOutOfRangeException(nameof(number), number, $"No scene is registered as number {number}.");
+    }
+}

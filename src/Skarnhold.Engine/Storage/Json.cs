@@ -1,0 +1,43 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Skarnhold.Engine;
+
+/// <summary>
+/// JSON for save files and wire data: public fields and properties in declaration order, compact,
+/// UTF-8 without a byte-order mark.
+/// </summary>
+public static class Json
+{
+    public static readonly JsonSerializerOptions Options = new()
+    {
+        IncludeFields = true,
+        WriteIndented = false,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        PropertyNameCaseInsensitive = false,
+    };
+
+    public static string Serialize<T>(T value) => JsonSerializer.Serialize(value, Options);
+
+    public static byte[] SerializeToUtf8<T>(T value) => JsonSerializer.SerializeToUtf8Bytes(value, Options);
+
+    /// <summary>Parses text into a value; throws <see cref="JsonException"/> on malformed text.</summary>
+    public static T Deserialize<T>(string text) =>
+        JsonSerializer.Deserialize<T>(text, Options) ?? throw new JsonException("The JSON text holds null.");
+
+    public static bool TryDeserialize<T>(string text, out T? value)
+    {
+        try
+        {
+            value = JsonSerializer.Deserialize<T>(text, Options);
+            return value != null;
+        }
+        catch (JsonException)
+        {
+            value = default;
+            return false;
+        }
+    }
+
+    public static void WriteFile<T>(string path, T value) => AtomicFile.WriteAllBytes(path, SerializeToUtf8(value));
+}

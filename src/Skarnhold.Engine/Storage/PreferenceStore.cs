@@ -1,0 +1,135 @@
+using System.Text.Json;
+
+namespace Skarnhold.Engine;
+
+/// <summary>
+/// Persistent key-value store of 32-bit ints, floats and strings. Reading an absent key (or a key of
+/// another type) yields 0, 0.0 or "". Changes are written atomically to one file at the end of the
+/// frame in which they happen, or at once by <see cref="Flush"/>.
+/// </summary>
+public sealed class PreferenceStore
+{
+    public const string FileName = "preferences.json";
+
+    private readonly Dictionary<string, int> _ints = new();
+    private readonly Dictionary<string, float> _floats = new();
+    private readonly Dictionary<string, string> _strings = new();
+    private readonly DiagnosticLog _log;
+    private bool _dirty;
+
+    public PreferenceStore(string folder, DiagnosticLog log)
+    {
+        FilePath = Path.Combine(folder, FileName);
+        _log = log;
+        Load();
+    }
+
+    public string FilePath { get; }
+    public bool IsDirty => _dirty;
+
+    public int GetInt(string key, int fallback = 0) => _ints.TryGetValue(key, out var value) ? value : fallback;
+    public float GetFloat(string key, float fallback = 0f) => _floats.TryGetValue(key, out var value) ? value : fallback;
+    public string GetString(string key, string fallback = "") => _strings.TryGetValue(key, out var value) ? value : fallback;
+
+    public bool HasKey(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key) || _strings.ContainsKey(key);
+
+    public void SetInt(string key, int value)
+    {
+        RemoveOtherTypes(key, _ints);
+        if (_ints.TryGetValue(key, out var old) && old == value) return;
+        _ints[key] = value;
+        _dirty = true;
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        RemoveOtherTypes(key, _floats);
+        if (_floats.TryGetValue(key, out var old) && old.Equals(value)) return;
+        _floats[key] = value;
+        _dirty = true;
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        RemoveOtherTypes(key, _strings);
+        if (_strings.TryGetValue(key, out var old) && old == value) return;
+        _strings[key] = value;
+        _dirty = true;
+    }
+
+    public void DeleteKey(string key)
+    {
+        _dirty |= _ints.Remove(key) | _floats.Remove(key) | _strings.Remove(key);
+    }
+
+    public void DeleteAll()
+    {
+        _ints.Clear();
+        _floats.Clear();
+        _strings.Clear();
+        _dirty = true;
+    }
+
+    /// <summary>Writes the store to its file now.</summary>
+    public void Flush()
+    {
+        var file = new PreferenceFile { Ints = _ints, Floats = _floats, Strings = _strings };
+        try
+        {
+            Json.WriteFile(FilePath, file);
+            _dirty = false;
+        }
+        catch (IOException error)
+        {
+            _log.Error($"Preferences could not be written to {FilePath}: {error.Message}");
+        }
+        catch (UnauthorizedAccessException error)
+        {
+            _log.Error($"Preferences could not be written to {FilePath}: {error.Message}");
+        }
+    }
+
+    internal void FlushIfDirty()
+    {
+        if (_dirty) Flush();
+    }
+
+    private void RemoveOtherTypes<T>(string key, Dictionary<string, T> keep)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (!ReferenceEquals(keep, _ints)) _dirty |= _ints.Remove(key);
+        if (!ReferenceEquals(keep, _floats)) _dirty |= _floats.Remove(key);
+        if (!ReferenceEquals(keep, _strings)) _dirty |= _strings.Remove(key);
+    }
+
+    private void Load()
+    {
+        if (!File.Exists(FilePath)) return;
+        try
+        {
+            var file = Json.Deserialize<PreferenceFile>(File.ReadAllText(FilePath));
+            Copy(file.Ints, _ints);
+            Copy(file.Floats, _floats);
+            Copy(file.Strings, _strings);
+        }
+        catch (JsonException error)
+        {
+            var backup = AtomicFile.KeepAside(FilePath, "unreadable");
+            _log.Warning($"Preferences file {FilePath} could not be read ({error.Message}); kept as {backup}, starting empty.");
+        }
+    }
+
+    private static void Copy<T>(Dictionary<string, T>? from, Dictionary<string, T> into)
+    {
+        if (from == null) return;
+        foreach (var (key, value) in from) into[key] = value;
+    }
+
+    private sealed class PreferenceFile
+    {
+        public Dictionary<string, int>? Ints { get; set; }
+        public Dictionary<string, float>? Floats { get; set; }
+        public Dictionary<string, string>? Strings { get; set; }
+    }
+}

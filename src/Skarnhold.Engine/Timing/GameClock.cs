@@ -1,0 +1,58 @@
+namespace Skarnhold.Engine;
+
+/// <summary>
+/// The runtime's clock: game time advances by the scaled frame time, real time by the unscaled one, and
+/// fixed steps of <see cref="FixedDeltaTime"/> are taken out of the scaled time.
+/// </summary>
+public sealed class GameClock
+{
+    public const float DefaultFixedDeltaTime = 1f / 60f;
+    private const int MaxFixedStepsPerFrame = 8;
+    private float _timeScale = 1f;
+    private double _fixedAccumulator;
+
+    public float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = float.IsFinite(value) ? Math.Max(0f, value) : 1f;
+    }
+
+    /// <summary>Scaled time of this frame, or the fixed step while fixed steps run.</summary>
+    public float DeltaTime => InFixedStep ? FixedDeltaTime : ScaledFrameTime;
+    public float ScaledFrameTime { get; private set; }
+    public float UnscaledDeltaTime { get; private set; }
+    public float FixedDeltaTime { get; set; } = DefaultFixedDeltaTime;
+
+    /// <summary>Longest frame the game clock accepts, so a stall does not become a jump.</summary>
+    public float MaximumDeltaTime { get; set; } = 1f / 3f;
+
+    public double GameTimeExact { get; private set; }
+    public double RealTimeExact { get; private set; }
+    public float GameTime => (float)GameTimeExact;
+    public float RealTime => (float)RealTimeExact;
+    public long FrameCount { get; private set; }
+    public bool InFixedStep { get; internal set; }
+
+    internal void BeginFrame(double realDeltaSeconds)
+    {
+        var real = Math.Max(0.0, realDeltaSeconds);
+        UnscaledDeltaTime = (float)real;
+        RealTimeExact += real;
+        var scaled = Math.Min(real, MaximumDeltaTime) * _timeScale;
+        ScaledFrameTime = (float)scaled;
+        GameTimeExact += scaled;
+        _fixedAccumulator += scaled;
+    }
+
+    /// <summary>Number of fixed steps due this frame; a backlog beyond the cap is dropped.</summary>
+    internal int TakeFixedSteps()
+    {
+        var steps = (int)Math.Floor((_fixedAccumulator + 1e-7) / FixedDeltaTime);
+        _fixedAccumulator -= steps * (double)FixedDeltaTime;
+        if (_fixedAccumulator < 0) _fixedAccumulator = 0;
+        if (steps <= MaxFixedStepsPerFrame) return steps;
+        return MaxFixedStepsPerFrame;
+    }
+
+    internal void EndFrame() => FrameCount++;
+}
