@@ -1,0 +1,71 @@
+using System.Globalization;
+
+namespace Skarnhold;
+
+/// <summary>Parses the game's command line; unknown or malformed options are errors, never ignored.</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        Usage: Skarnhold [options]
+          --scene N          start in scene N (0 lobby, 1 one-player match, 2 two-player match)
+          --frames N         quit after N frames
+          --screenshot PATH  save the last frame as a PNG
+          --data-dir PATH    keep settings, progress and logs in PATH
+          --seed N           seed of every random draw (replays a run)
+          --backend URL      use this game backend instead of the built-in one
+          --verbose          also print diagnostic lines to the console
+          --help             show this text
+        """;
+
+    public static LaunchOptions Parse(IReadOnlyList<string> args, Func<int, bool> sceneExists)
+    {
+        var options = new LaunchOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var name = args[i];
+            options = name switch
+            {
+                "--scene" => options with { Scene = Scene(Value(args, ref i), sceneExists) },
+                "--frames" => options with { Frames = Count(name, Value(args, ref i)) },
+                "--screenshot" => options with { ScreenshotPath = Value(args, ref i) },
+                "--data-dir" => options with { DataDir = Value(args, ref i) },
+                "--seed" => options with { Seed = Number(name, Value(args, ref i)) },
+                "--backend" => options with { BackendUrl = Url(Value(args, ref i)) },
+                "--verbose" => options with { Verbose = true },
+                "--help" or "-h" => options with { ShowHelp = true },
+                _ => throw new CommandLineException($"Unknown option '{name}'."),
+            };
+        }
+        return options;
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i)
+    {
+        var name = args[i];
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            throw new CommandLineException($"Option '{name}' needs a value.");
+        return args[++i];
+    }
+
+    private static int Number(string name, string text) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)
+            ? value
+            : throw new CommandLineException($"Option '{name}' needs a whole number, not '{text}'.");
+
+    private static int Count(string name, string text)
+    {
+        var value = Number(name, text);
+        return value > 0 ? value : throw new CommandLineException($"Option '{name}' needs a number above 0, not '{text}'.");
+    }
+
+    private static int Scene(string text, Func<int, bool> sceneExists)
+    {
+        var number = Number("--scene", text);
+        return sceneExists(number) ? number : throw new CommandLineException($"There is no scene {number}.");
+    }
+
+    private static string Url(string text) =>
+        Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+            ? text
+            : throw new CommandLineException($"Option '--backend' needs an http(s) address, not '{text}'.");
+}

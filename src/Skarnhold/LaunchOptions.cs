@@ -1,0 +1,14 @@
+namespace Skarnhold;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record LaunchOptions
+{
+    public int Scene { get; init; }
+    public int? Frames { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public string? DataDir { get; init; }
+    public int? Seed { get; init; }
+    public string? BackendUrl { get; init; }
+    public bool Verbose { get; init; }
+    public bool ShowHelp { get; init; }
+}

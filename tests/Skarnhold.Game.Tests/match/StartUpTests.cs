@@ -1,0 +1,54 @@
+using Skarnhold.Engine;
+
+namespace Skarnhold.Game.Tests;
+
+public class StartUpTests
+{
+    [Fact]
+    public void The_lobby_bootstrap_resumes_a_paused_game()
+    {
+        using var host = new HeadlessHost();
+        SceneFixture.Register(host, 0, () => new SceneObject("Bootstrap").AddComponent<LobbyBootstrap>());
+        host.Runtime.Time.TimeScale = 0f;
+
+        host.LoadScene(0);
+
+        Assert.Equal(1f, host.Runtime.Time.TimeScale);
+    }
+
+    [Fact]
+    public void The_match_bootstrap_leaves_the_time_scale_alone()
+    {
+        using var host = new HeadlessHost();
+        SceneFixture.Register(host, 1, () => new SceneObject("Bootstrap").AddComponent<GameBootstrap>());
+        host.Runtime.Time.TimeScale = 0f;
+
+        host.LoadScene(1);
+
+        Assert.Equal(0f, host.Runtime.Time.TimeScale);
+    }
+
+    [Fact]
+    public void The_frame_rate_unlocker_turns_vertical_sync_off_at_sixty_frames()
+    {
+        using var host = new HeadlessHost();
+        Application.VSyncCount = 1;
+        Application.TargetFrameRate = 30;
+
+        new SceneObject("Fps").AddComponent<FPSUnlocker>();
+
+        Assert.Equal(0, Application.VSyncCount);
+        Assert.Equal(60, Application.TargetFrameRate);
+    }
+
+    [Theory]
+    [InlineData(PrefKeys.TotalInvited)]
+    [InlineData(PrefKeys.DeviceToken)]
+    public void Keys_never_written_read_as_empty_on_a_fresh_install(string key)
+    {
+        using var host = new HeadlessHost();
+        Assert.Equal(0, Prefs.GetInt(key));
+        Assert.Equal("", Prefs.GetString(key));
+        Assert.False(Prefs.HasKey(key));
+    }
+}
