@@ -1,0 +1,65 @@
+using SkiaSharp;
+using Skarnhold.Engine;
+using Svg.Skia;
+
+namespace Skarnhold.Desktop;
+
+/// <summary>Turns SVG art into pixels once at start-up, at the size its sprite is drawn.</summary>
+public static class SvgRasterizer
+{
+    public static RasterImage Rasterize(string path, Vector2 sizePixels)
+    {
+        var width = Math.Max(1, (int)MathF.Ceiling(sizePixels.X));
+        var height = Math.Max(1, (int)MathF.Ceiling(sizePixels.Y));
+        using var svg = new SKSvg();
+        var picture = Load(svg, path);
+        var bounds = picture.CullRect;
+        if (bounds.Width <= 0 || bounds.Height <= 0) throw new ArtLoadException($"Art file {path} has an empty picture.");
+
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        using var bitmap = new SKBitmap(info);
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Clear(SKColors.Transparent);
+            canvas.Scale(width / bounds.Width, height / bounds.Height);
+            canvas.Translate(-bounds.Left, -bounds.Top);
+            canvas.DrawPicture(picture);
+            canvas.Flush();
+        }
+        return new RasterImage(width, height, bitmap.Bytes);
+    }
+
+    private static SKPicture Load(SKSvg svg, string path)
+    {
+        try
+        {
+            return svg.Load(path) ?? throw new ArtLoadException($"Art file {path} could not be drawn.");
+        }
+        catch (Exception error) when (error is not ArtLoadException)
+        {
+            throw new ArtLoadException($"Art file {path} could not be drawn: {error.Message}", error);
+        }
+    }
+
+    /// <summary>Rasterises every entry of a catalogue, in parallel; the first broken file stops it.</summary>
+    public static IReadOnlyDictionary<string, RasterImage> RasterizeAll(ArtCatalog catalog)
+    {
+        var entries = catalog.Entries.ToArray();
+        var images = new RasterImage[entries.Length];
+        try
+        {
+            Parallel.For(0, entries.Length, i => images[i] = Rasterize(entries[i].FilePath, entries[i].Sprite.SizePixels));
+        }
+        catch (AggregateException error) when (error.InnerException is ArtLoadException)
+        {
+            throw error.InnerException;
+        }
+        catch (AggregateException error)
+        {
+            throw new ArtLoadException($"Art could not be drawn: {error.InnerException?.Message}", error.InnerException);
+        }
+        var byKey = new Dictionary<string, RasterImage>(entries.Length);
+        for (var i = 0; i < entries.Length; i++) byKey[entries[i].Sprite.TextureKey] = images[i];
+        return byKey;
+    }
+}
