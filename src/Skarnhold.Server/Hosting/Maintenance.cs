@@ -1,0 +1,59 @@
+using Microsoft.Extensions.Options;
+using Skarnhold.Server.Domain;
+using Skarnhold.Server.Storage;
+
+namespace Skarnhold.Server.Hosting;
+
+/// <summary>Periodic work: tournament resets and prizes, guest pairing and overdue rooms, expired sessions.</summary>
+public sealed class Maintenance(
+    TournamentBoard board,
+    Rooms rooms,
+    IGameStore store,
+    TimeProvider clock,
+    IOptions<SkarnholdOptions> options,
+    ILogger<Maintenance> log) : BackgroundService
+{
+    public async Task<IReadOnlyList<TournamentResult>> RunOnceAsync(CancellationToken ct = default)
+    {
+        var results = await board.SettleEndedPeriodsAsync(ct);
+        foreach (var r in results)
+        {
+            log.LogInformation("Tournament {Statistic} of {Period:yyyy-MM-dd} settled: winner {Winner}, prize {Prize}", r.Statistic, r.PeriodStart, r.WinnerId ?? "none", r.Prize);
+        }
+        await rooms.SweepAsync(ct);
+        var now = clock.GetUtcNow().ToUnixTimeMilliseconds();
+        await store.WriteAsync(tx => tx.DeleteExpiredSessionsAsync(now), ct);
+        return results;
+    }
+
+    protected override async Task ExecuteAsync(CancellationToken stoppingToken)
+    {
+        var seconds = options.Value.MaintenanceIntervalSeconds;
+        if (seconds <= 0) return;
+        using var timer = new PeriodicTimer(TimeSpan.FromSeconds(seconds), clock);
+        do
+        {
+            try
+            {
+                await RunOnceAsync(stoppingToken);
+            }
+            catch (Exception ex) when (ex is not OperationCanceledException)
+            {
+                log.LogError(ex, "Maintenance run failed; it runs again in {Seconds} s", seconds);
+            }
+        }
+        while (await WaitAsync(timer, stoppingToken));
+    }
+
+    private static async Task<bool> WaitAsync(PeriodicTimer timer, CancellationToken ct)
+    {
+        try
+        {
+            return await timer.WaitForNextTickAsync(ct);
+        }
+        catch (OperationCanceledException)
+        {
+            return false;
+        }
+    }
+}

@@ -1,0 +1,155 @@
+namespace Skarnhold.Server.Hosting;
+
+/// <summary>All settings of the backend, bound from the "Skarnhold" configuration section.</summary>
+public sealed class SkarnholdOptions
+{
+    public const string Section = "Skarnhold";
+
+    public StorageOptions Storage { get; set; } = new();
+    public EconomyOptions Economy { get; set; } = new();
+    public RoomOptions Rooms { get; set; } = new();
+    public LimitOptions Limits { get; set; } = new();
+    public SessionOptions Sessions { get; set; } = new();
+    public PayoutOptions Payout { get; set; } = new();
+
+    /// <summary>How often ended tournaments, waiting rooms and expired sessions are handled; 0 turns it off.</summary>
+    public double MaintenanceIntervalSeconds { get; set; } = 15;
+
+    /// <summary>Fails start-up with every bad value listed, instead of misbehaving later.</summary>
+    public void Validate()
+    {
+        var problems = new List<string>();
+        void Positive(string name, double value)
+        {
+            if (value <= 0) problems.Add($"{name} must be positive (is {value})");
+        }
+        void NotNegative(string name, long value)
+        {
+            if (value < 0) problems.Add($"{name} must not be negative (is {value})");
+        }
+
+        Positive("Economy:WithdrawDailyCap", Economy.WithdrawDailyCap);
+        Positive("Economy:RewardMaxPerCredit", Economy.RewardMaxPerCredit);
+        Positive("Economy:RewardDailyCapPerPlayer", Economy.RewardDailyCapPerPlayer);
+        Positive("Economy:RewardDailyCapPerAddress", Economy.RewardDailyCapPerAddress);
+        Positive("Economy:TekkoRewardAmount", Economy.TekkoRewardAmount);
+        NotNegative("Economy:TekkoRewardMinIntervalSeconds", Economy.TekkoRewardMinIntervalSeconds);
+        Positive("Economy:TekkoRewardDailyCap", Economy.TekkoRewardDailyCap);
+        NotNegative("Economy:ReferralReward", Economy.ReferralReward);
+        Positive("Economy:MaxScore", Economy.MaxScore);
+        foreach (var (name, t) in Economy.Tournaments)
+        {
+            NotNegative($"Economy:Tournaments:{name}:Prize", t.Prize);
+            Positive($"Economy:Tournaments:{name}:FeeSats", t.FeeSats);
+            Positive($"Economy:Tournaments:{name}:FeeTekko", t.FeeTekko);
+        }
+        foreach (var statistic in Domain.Tournaments.Statistics)
+        {
+            if (!Economy.Tournaments.ContainsKey(statistic)) problems.Add($"Economy:Tournaments:{statistic} is missing");
+        }
+        if (Rooms.Options.Count == 0) problems.Add("Rooms:Options must name at least one room option");
+        foreach (var (name, fee) in Rooms.Options) Positive($"Rooms:Options:{name}", fee);
+        NotNegative("Rooms:GuestAfterSeconds", Rooms.GuestAfterSeconds);
+        Positive("Rooms:ResultDeadlineSeconds", Rooms.ResultDeadlineSeconds);
+        NotNegative("Rooms:GuestScoreMin", Rooms.GuestScoreMin);
+        if (Rooms.GuestScoreMax < Rooms.GuestScoreMin) problems.Add("Rooms:GuestScoreMax must be at least Rooms:GuestScoreMin");
+        Positive("Limits:PlayerPerSecond", Limits.PlayerPerSecond);
+        Positive("Limits:PlayerBurst", Limits.PlayerBurst);
+        Positive("Limits:AddressPerSecond", Limits.AddressPerSecond);
+        Positive("Limits:AddressBurst", Limits.AddressBurst);
+        Positive("Limits:LoginsPerAddressPerMinute", Limits.LoginsPerAddressPerMinute);
+        Positive("Sessions:LifetimeHours", Sessions.LifetimeHours);
+        NotNegative("MaintenanceIntervalSeconds", (long)Math.Ceiling(MaintenanceIntervalSeconds));
+        if (Rooms.GuestScoreMax > int.MaxValue - 1) problems.Add("Rooms:GuestScoreMax is too large");
+
+        if (problems.Count > 0)
+        {
+            throw new InvalidOperationException("Invalid Skarnhold settings: " + string.Join("; ", problems));
+        }
+    }
+}
+
+public sealed class StorageOptions
+{
+    /// <summary>Folder of the SQLite file; the default is the user's data folder.</summary>
+    public string? DataDir { get; set; }
+
+    /// <summary>A PostgreSQL connection string; when set, PostgreSQL is used instead of SQLite.</summary>
+    public string? Postgres { get; set; }
+
+    /// <summary>SQLite synchronous mode: FULL keeps every committed money change across a power cut.</summary>
+    public string SqliteSynchronous { get; set; } = "FULL";
+}
+
+public sealed class TournamentOptions
+{
+    public long Prize { get; set; }
+    public long FeeSats { get; set; }
+    public long FeeTekko { get; set; }
+}
+
+public sealed class EconomyOptions
+{
+    public long WithdrawDailyCap { get; set; } = 1000;
+
+    /// <summary>Sats rewards (lucky wheel, follow): largest single credit and daily totals.</summary>
+    public long RewardMaxPerCredit { get; set; } = 100;
+    public long RewardDailyCapPerPlayer { get; set; } = 200;
+    public long RewardDailyCapPerAddress { get; set; } = 1000;
+
+    /// <summary>The Tekko paid for a replaced castle or a lost match.</summary>
+    public long TekkoRewardAmount { get; set; } = 1;
+    public long TekkoRewardMinIntervalSeconds { get; set; } = 5;
+    public long TekkoRewardDailyCap { get; set; } = 500;
+
+    public long ReferralReward { get; set; } = 50;
+
+    /// <summary>Highest score accepted for a statistic or a room.</summary>
+    public long MaxScore { get; set; } = 1_000_000;
+
+    public Dictionary<string, TournamentOptions> Tournaments { get; set; } = new(StringComparer.Ordinal)
+    {
+        ["PlayerScoreDaily"] = new() { Prize = 12500, FeeSats = 10, FeeTekko = 1 },
+        ["PlayerScore"] = new() { Prize = 40000, FeeSats = 50, FeeTekko = 5 },
+        ["PlayerScoreMonthly"] = new() { Prize = 80000, FeeSats = 500, FeeTekko = 50 },
+    };
+}
+
+public sealed class RoomOptions
+{
+    /// <summary>Entry fee in sats per room option, keyed by the option text the client sends.</summary>
+    public Dictionary<string, long> Options { get; set; } = new(StringComparer.Ordinal)
+    {
+        ["0"] = 10,
+        ["1"] = 50,
+        ["2"] = 100,
+    };
+
+    public long GuestAfterSeconds { get; set; } = 30;
+
+    /// <summary>After pairing, a missing score counts as 0 once this much time has passed.</summary>
+    public long ResultDeadlineSeconds { get; set; } = 900;
+
+    public long GuestScoreMin { get; set; } = 300;
+    public long GuestScoreMax { get; set; } = 1500;
+}
+
+public sealed class LimitOptions
+{
+    public double PlayerPerSecond { get; set; } = 10;
+    public int PlayerBurst { get; set; } = 30;
+    public double AddressPerSecond { get; set; } = 100;
+    public int AddressBurst { get; set; } = 200;
+    public int LoginsPerAddressPerMinute { get; set; } = 30;
+}
+
+public sealed class SessionOptions
+{
+    public long LifetimeHours { get; set; } = 24;
+}
+
+public sealed class PayoutOptions
+{
+    /// <summary>Base address of the payout service's API; the link to it comes with a later release.</summary>
+    public string? BaseUrl { get; set; }
+}

@@ -1,0 +1,156 @@
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Extensions.DependencyInjection.Extensions;
+using Microsoft.Extensions.Options;
+using Npgsql;
+using Skarnhold.Server.Api;
+using Skarnhold.Server.Domain;
+using Skarnhold.Server.Storage;
+
+namespace Skarnhold.Server.Hosting;
+
+/// <summary>
+/// Builds and starts the backend. The executable calls <see cref="RunAsync"/>; the game hosts the same
+/// server in-process with <see cref="StartAsync"/> (for example with <c>--urls http://127.0.0.1:0</c>).
+/// </summary>
+public static class SkarnholdServer
+{
+    public const string DefaultUrl = "http://127.0.0.1:5180";
+    public const string DatabaseFileName = "skarnhold.db";
+
+    public static WebApplication Build(string[] args, Action<WebApplicationBuilder>? configure = null)
+    {
+        var builder = WebApplication.CreateBuilder(new WebApplicationOptions
+        {
+            Args = args,
+            ContentRootPath = AppContext.BaseDirectory,
+        });
+        if (string.IsNullOrWhiteSpace(builder.Configuration["urls"])) builder.WebHost.UseUrls(DefaultUrl);
+        builder.WebHost.ConfigureKestrel(k =>
+        {
+            k.AddServerHeader = false;
+            k.Limits.MaxRequestBodySize = 64 * 1024;
+        });
+        builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
+
+        var services = builder.Services;
+        services.AddOptions<SkarnholdOptions>()
+            .Bind(builder.Configuration.GetSection(SkarnholdOptions.Section))
+            .PostConfigure(o =>
+            {
+                // Command-line and connection-string shorthands.
+                o.Storage.DataDir = builder.Configuration["data-dir"] ?? o.Storage.DataDir;
+                o.Storage.Postgres = builder.Configuration.GetConnectionString("Postgres") is { Length: > 0 } pg ? pg : o.Storage.Postgres;
+            })
+            .Validate(o =>
+            {
+                o.Validate();
+                return true;
+            });
+        services.TryAddSingleton(TimeProvider.System);
+        services.AddSingleton<IGameStore>(sp => CreateStore(sp.GetRequiredService<IOptions<SkarnholdOptions>>().Value.Storage));
+        services.AddSingleton<SessionCache>();
+        services.AddSingleton<Accounts>();
+        services.AddSingleton<Rooms>();
+        services.AddSingleton<TournamentBoard>();
+        services.AddSingleton<Economy>();
+        services.AddSingleton<RateLimits>();
+        services.AddSingleton<EventRecorder>();
+        services.AddHostedService(sp => sp.GetRequiredService<EventRecorder>());
+        services.AddSingleton<Maintenance>();
+        services.AddHostedService(sp => sp.GetRequiredService<Maintenance>());
+
+        configure?.Invoke(builder);
+
+        var app = builder.Build();
+        app.UseMiddleware<ErrorHandling>();
+        app.Use(async (context, next) =>
+        {
+            var path = context.Request.Path;
+            if ((path.StartsWithSegments("/client") || path.StartsWithSegments("/time"))
+                && !context.RequestServices.GetRequiredService<RateLimits>().TakeAddress(HttpHelpers.AddressOf(context)))
+            {
+                throw HttpHelpers.TooMany("Too many requests from this network address; slow down");
+            }
+            await next(context);
+        });
+        app.MapClientApi();
+        app.MapFunctionsApi();
+        app.MapTimeApi();
+        app.MapFallback((HttpContext http) =>
+            Results.Json(new ErrorReply("NotFound", $"There is no {http.Request.Method} {http.Request.Path}"), statusCode: StatusCodes.Status404NotFound));
+        return app;
+    }
+
+    public static IGameStore CreateStore(StorageOptions storage)
+    {
+        if (!string.IsNullOrWhiteSpace(storage.Postgres)) return new PostgresGameStore(storage.Postgres);
+        var folder = string.IsNullOrWhiteSpace(storage.DataDir)
+            ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Skarnhold", "server")
+            : storage.DataDir;
+        return new SqliteGameStore(Path.Combine(folder, DatabaseFileName), storage.SqliteSynchronous.ToUpperInvariant());
+    }
+
+    /// <summary>Where the data lives, without any password.</summary>
+    private static string Describe(IGameStore store) => store switch
+    {
+        SqliteGameStore s => "SQLite at " + s.DatabasePath,
+        PostgresGameStore => "PostgreSQL",
+        _ => store.Kind,
+    };
+
+    public static async Task<RunningServer> StartAsync(string[] args, Action<WebApplicationBuilder>? configure = null, CancellationToken ct = default)
+    {
+        var app = Build(args, configure);
+        try
+        {
+            var store = app.Services.GetRequiredService<IGameStore>();
+            await store.InitializeAsync(ct);
+            await app.StartAsync(ct);
+            var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault()
+                ?? throw new InvalidOperationException("the server reports no address");
+            app.Logger.LogInformation("Skarnhold backend listening on {Address}; storage: {Storage}", address, Describe(store));
+            return new RunningServer(app, new Uri(address));
+        }
+        catch
+        {
+            await app.DisposeAsync();
+            throw;
+        }
+    }
+
+    /// <summary>Runs until Ctrl+C or SIGTERM; returns the process exit code.</summary>
+    public static async Task<int> RunAsync(string[] args)
+    {
+        RunningServer server;
+        try
+        {
+            server = await StartAsync(args);
+        }
+        catch (Exception ex) when (ex is OptionsValidationException or InvalidOperationException or IOException or NpgsqlException or Microsoft.Data.Sqlite.SqliteException)
+        {
+            await Console.Error.WriteLineAsync("Skarnhold backend failed to start: " + ex.Message);
+            return 1;
+        }
+        await using (server)
+        {
+            await server.WaitForShutdownAsync();
+        }
+        return 0;
+    }
+}
+
+/// <summary>A started server: its address, its services, and a stop on dispose.</summary>
+public sealed class RunningServer(WebApplication app, Uri address) : IAsyncDisposable
+{
+    public Uri Address { get; } = address;
+    public IServiceProvider Services => app.Services;
+
+    public Task WaitForShutdownAsync(CancellationToken ct = default) => app.WaitForShutdownAsync(ct);
+
+    public async ValueTask DisposeAsync()
+    {
+        await app.StopAsync();
+        await app.DisposeAsync();
+    }
+}

@@ -1,0 +1,402 @@
+using System.Data.Common;
+using Skarnhold.Server.Api;
+
+namespace Skarnhold.Server.Storage;
+
+/// <summary>The SQL shared by both databases; subclasses supply connections, locking and dialect details.</summary>
+public abstract class SqlGameStore : IGameStore
+{
+    public abstract string Kind { get; }
+
+    /// <summary>The auto-numbered primary key column type.</summary>
+    protected internal abstract string IdentityColumn { get; }
+
+    /// <summary>Row-lock suffix for SELECTs inside a write transaction ("" where writes are serialized anyway).</summary>
+    protected internal abstract string ForUpdate { get; }
+
+    protected internal abstract string ForUpdateSkipLocked { get; }
+
+    /// <summary>The two-argument maximum function.</summary>
+    protected internal abstract string Greatest { get; }
+
+    public abstract Task InitializeAsync(CancellationToken ct = default);
+
+    public abstract Task<T> WriteAsync<T>(Func<IGameTransaction, Task<T>> work, CancellationToken ct = default);
+
+    public abstract Task<T> ReadAsync<T>(Func<IGameTransaction, Task<T>> work, CancellationToken ct = default);
+
+    public abstract ValueTask DisposeAsync();
+
+    protected string SchemaSql => Schema.Tables.Replace("{ID}", IdentityColumn, StringComparison.Ordinal);
+
+    protected static async Task ExecuteAsync(DbConnection connection, DbTransaction? transaction, string sql, CancellationToken ct)
+    {
+        await using var cmd = connection.CreateCommand();
+        cmd.Transaction = transaction;
+        cmd.CommandText = sql;
+        await cmd.ExecuteNonQueryAsync(ct);
+    }
+
+    /// <summary>Writes the schema version once; refuses a database made by a newer release.</summary>
+    protected static async Task CheckVersionAsync(DbConnection connection, DbTransaction transaction, CancellationToken ct)
+    {
+        await using var cmd = connection.CreateCommand();
+        cmd.Transaction = transaction;
+        cmd.CommandText = "SELECT MAX(version) FROM schema_version";
+        var found = await cmd.ExecuteScalarAsync(ct);
+        if (found is null or DBNull)
+        {
+            await ExecuteAsync(connection, transaction, $"INSERT INTO schema_version (version) VALUES ({Schema.Version})", ct);
+        }
+        else if (Convert.ToInt64(found, System.Globalization.CultureInfo.InvariantCulture) > Schema.Version)
+        {
+            throw new InvalidOperationException($"The database was made by a newer server (schema {found}); this server knows schema {Schema.Version}");
+        }
+    }
+
+    /// <summary>One unit of work on an open connection (with or without a transaction).</summary>
+    protected internal sealed class SqlTransaction(SqlGameStore store, DbConnection connection, DbTransaction? transaction) : IGameTransaction
+    {
+        private DbCommand Command(string sql, params (string Name, object? Value)[] parameters)
+        {
+            var cmd = connection.CreateCommand();
+            cmd.Transaction = transaction;
+            cmd.CommandText = sql;
+            foreach (var (name, value) in parameters)
+            {
+                var p = cmd.CreateParameter();
+                p.ParameterName = name;
+                p.Value = value ?? DBNull.Value;
+                cmd.Parameters.Add(p);
+            }
+            return cmd;
+        }
+
+        private async Task<int> ExecAsync(string sql, params (string, object?)[] parameters)
+        {
+            await using var cmd = Command(sql, parameters);
+            return await cmd.ExecuteNonQueryAsync();
+        }
+
+        private async Task<object?> ScalarAsync(string sql, params (string, object?)[] parameters)
+        {
+            await using var cmd = Command(sql, parameters);
+            var value = await cmd.ExecuteScalarAsync();
+            return value is DBNull ? null : value;
+        }
+
+        private async Task<List<T>> QueryAsync<T>(string sql, Func<DbDataReader, T> map, params (string, object?)[] parameters)
+        {
+            await using var cmd = Command(sql, parameters);
+            await using var reader = await cmd.ExecuteReaderAsync();
+            var rows = new List<T>();
+            while (await reader.ReadAsync()) rows.Add(map(reader));
+            return rows;
+        }
+
+        private static long L(object? value) => Convert.ToInt64(value, System.Globalization.CultureInfo.InvariantCulture);
+        private static long? NL(DbDataReader r, int i) => r.IsDBNull(i) ? null : L(r.GetValue(i));
+        private static string? NS(DbDataReader r, int i) => r.IsDBNull(i) ? null : r.GetString(i);
+
+        // Players
+
+        private const string PlayerColumns =
+            "id, display_name, created_at, registered_at, redeemed_day, last_tekko_reward_at, high_score, payout_gamertag, payout_email, referred_by";
+
+        private static PlayerRow MapPlayer(DbDataReader r) => new(
+            r.GetString(0), NS(r, 1), L(r.GetValue(2)), NL(r, 3), L(r.GetValue(4)), L(r.GetValue(5)), L(r.GetValue(6)), NS(r, 7), NS(r, 8), NS(r, 9));
+
+        public async Task<PlayerRow?> GetPlayerAsync(string playerId) =>
+            (await QueryAsync($"SELECT {PlayerColumns} FROM players WHERE id = @id", MapPlayer, ("@id", playerId))).FirstOrDefault();
+
+        public async Task<string?> FindPlayerIdByCustomIdAsync(string customIdHash) =>
+            (string?)await ScalarAsync("SELECT id FROM players WHERE custom_id_hash = @h", ("@h", customIdHash));
+
+        public async Task<bool> TryCreatePlayerAsync(string playerId, string customIdHash, long now)
+        {
+            var inserted = await ExecAsync(
+                "INSERT INTO players (id, custom_id_hash, created_at, last_login_at) VALUES (@id, @h, @now, @now) ON CONFLICT DO NOTHING",
+                ("@id", playerId), ("@h", customIdHash), ("@now", now));
+            if (inserted == 0) return false;
+            foreach (var currency in Domain.Currencies.All)
+            {
+                await ExecAsync("INSERT INTO balances (player_id, currency, amount) VALUES (@id, @c, 0)", ("@id", playerId), ("@c", currency));
+            }
+            return true;
+        }
+
+        public async Task<bool> LockPlayersAsync(params string[] playerIds)
+        {
+            var ids = playerIds.Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal).ToArray();
+            var names = ids.Select((_, i) => "@p" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+            var found = await QueryAsync(
+                $"SELECT id FROM players WHERE id IN ({string.Join(", ", names)}) ORDER BY id{store.ForUpdate}",
+                r => r.GetString(0),
+                ids.Select((id, i) => (names[i], (object?)id)).ToArray());
+            return found.Count == ids.Length;
+        }
+
+        public Task TouchLoginAsync(string playerId, long now) =>
+            ExecAsync("UPDATE players SET last_login_at = @now WHERE id = @id", ("@id", playerId), ("@now", now));
+
+        public async Task<bool> MarkRegisteredAsync(string playerId, long now) =>
+            await ExecAsync("UPDATE players SET registered_at = @now WHERE id = @id AND registered_at IS NULL", ("@id", playerId), ("@now", now)) == 1;
+
+        public async Task<bool> TrySetDisplayNameAsync(string playerId, string displayName, string nameKey)
+        {
+            var taken = await ScalarAsync("SELECT id FROM players WHERE name_key = @k AND id <> @id", ("@k", nameKey), ("@id", playerId));
+            if (taken is not null) return false;
+            // A concurrent taker makes this fail on the unique index; callers see IsUniqueViolation.
+            await ExecAsync("UPDATE players SET display_name = @n, name_key = @k WHERE id = @id", ("@n", displayName), ("@k", nameKey), ("@id", playerId));
+            return true;
+        }
+
+        public Task SetRedeemedDayAsync(string playerId, long day) =>
+            ExecAsync("UPDATE players SET redeemed_day = @d WHERE id = @id", ("@id", playerId), ("@d", day));
+
+        public Task SetLastTekkoRewardAsync(string playerId, long at) =>
+            ExecAsync("UPDATE players SET last_tekko_reward_at = @t WHERE id = @id", ("@id", playerId), ("@t", at));
+
+        public Task SetHighScoreAsync(string playerId, long score) =>
+            ExecAsync("UPDATE players SET high_score = @s WHERE id = @id", ("@id", playerId), ("@s", score));
+
+        public Task SetPayoutAccountAsync(string playerId, string gamertag, string? email) =>
+            ExecAsync("UPDATE players SET payout_gamertag = @g, payout_email = @e WHERE id = @id", ("@id", playerId), ("@g", gamertag), ("@e", email));
+
+        // Sessions
+
+        public Task InsertSessionAsync(string ticketHash, string playerId, long createdAt, long expiresAt) =>
+            ExecAsync("INSERT INTO sessions (ticket_hash, player_id, created_at, expires_at) VALUES (@h, @p, @c, @e)",
+                ("@h", ticketHash), ("@p", playerId), ("@c", createdAt), ("@e", expiresAt));
+
+        public async Task<SessionRow?> FindSessionAsync(string ticketHash) =>
+            (await QueryAsync("SELECT player_id, expires_at FROM sessions WHERE ticket_hash = @h",
+                r => new SessionRow(r.GetString(0), L(r.GetValue(1))), ("@h", ticketHash))).FirstOrDefault();
+
+        public Task<int> DeleteExpiredSessionsAsync(long now) =>
+            ExecAsync("DELETE FROM sessions WHERE expires_at <= @now", ("@now", now));
+
+        // Money
+
+        public async Task<long> GetBalanceAsync(string playerId, string currency) =>
+            L(await ScalarAsync("SELECT amount FROM balances WHERE player_id = @p AND currency = @c", ("@p", playerId), ("@c", currency)) ?? 0L);
+
+        public async Task<IReadOnlyDictionary<string, long>> GetBalancesAsync(string playerId) =>
+            (await QueryAsync("SELECT currency, amount FROM balances WHERE player_id = @p",
+                r => (r.GetString(0), L(r.GetValue(1))), ("@p", playerId))).ToDictionary(x => x.Item1, x => x.Item2, StringComparer.Ordinal);
+
+        public async Task<long> ChangeBalanceAsync(string playerId, string currency, long delta, string reason, string? reference, long now)
+        {
+            if (delta == 0) throw new ArgumentOutOfRangeException(nameof(delta), "a ledger row records a change");
+            // The condition keeps the balance from going below zero even without the CHECK constraint.
+            var after = await ScalarAsync(
+                "UPDATE balances SET amount = amount + @d WHERE player_id = @p AND currency = @c AND amount + @d >= 0 RETURNING amount",
+                ("@p", playerId), ("@c", currency), ("@d", delta));
+            if (after is null)
+            {
+                throw ApiException.InsufficientFunds(currency, -delta, await GetBalanceAsync(playerId, currency));
+            }
+            var balance = L(after);
+            await ExecAsync(
+                "INSERT INTO ledger (player_id, currency, delta, balance_after, reason, reference, created_at) VALUES (@p, @c, @d, @b, @r, @ref, @now)",
+                ("@p", playerId), ("@c", currency), ("@d", delta), ("@b", balance), ("@r", reason), ("@ref", reference), ("@now", now));
+            return balance;
+        }
+
+        public async Task<IReadOnlyList<LedgerRow>> GetLedgerAsync(string playerId) =>
+            await QueryAsync(
+                "SELECT id, player_id, currency, delta, balance_after, reason, reference, created_at FROM ledger WHERE player_id = @p ORDER BY id",
+                r => new LedgerRow(L(r.GetValue(0)), r.GetString(1), r.GetString(2), L(r.GetValue(3)), L(r.GetValue(4)), r.GetString(5), NS(r, 6), L(r.GetValue(7))),
+                ("@p", playerId));
+
+        public async Task<bool> TryAddToDailyCounterAsync(string scope, long day, long amount, long cap)
+        {
+            if (amount > cap) return false;
+            var changed = await ExecAsync(
+                """
+                INSERT INTO daily_counters (scope, day, total) VALUES (@s, @d, @a)
+                ON CONFLICT (scope, day) DO UPDATE SET total = daily_counters.total + excluded.total
+                WHERE daily_counters.total + excluded.total <= @cap
+                """,
+                ("@s", scope), ("@d", day), ("@a", amount), ("@cap", cap));
+            return changed == 1;
+        }
+
+        public async Task<long> GetDailyCounterAsync(string scope, long day) =>
+            L(await ScalarAsync("SELECT total FROM daily_counters WHERE scope = @s AND day = @d", ("@s", scope), ("@d", day)) ?? 0L);
+
+        // Statistics and tournaments
+
+        public async Task<bool> TryEnrolAsync(string statistic, long period, string playerId, string feeCurrency, long fee, long now) =>
+            await ExecAsync(
+                "INSERT INTO enrolments (statistic, period, player_id, fee_currency, fee, created_at) VALUES (@s, @per, @p, @c, @f, @now) ON CONFLICT DO NOTHING",
+                ("@s", statistic), ("@per", period), ("@p", playerId), ("@c", feeCurrency), ("@f", fee), ("@now", now)) == 1;
+
+        public async Task<bool> IsEnrolledAsync(string statistic, long period, string playerId) =>
+            await ScalarAsync("SELECT 1 FROM enrolments WHERE statistic = @s AND period = @per AND player_id = @p",
+                ("@s", statistic), ("@per", period), ("@p", playerId)) is not null;
+
+        public async Task<long> PostScoreAsync(string statistic, long period, string playerId, long value, long now)
+        {
+            await ExecAsync(
+                """
+                INSERT INTO statistics (statistic, period, player_id, value, updated_at) VALUES (@s, @per, @p, @v, @now)
+                ON CONFLICT (statistic, period, player_id) DO UPDATE SET value = excluded.value, updated_at = excluded.updated_at
+                WHERE excluded.value > statistics.value
+                """,
+                ("@s", statistic), ("@per", period), ("@p", playerId), ("@v", value), ("@now", now));
+            return L(await ScalarAsync("SELECT value FROM statistics WHERE statistic = @s AND period = @per AND player_id = @p",
+                ("@s", statistic), ("@per", period), ("@p", playerId)));
+        }
+
+        // Ties go to whoever reached the value first, then to the lower id, so positions are stable.
+        private const string RankOrder = "s.value DESC, s.updated_at, s.player_id";
+
+        public async Task<BoardEntry?> GetBoardEntryAsync(string statistic, long period, string playerId)
+        {
+            var own = (await QueryAsync(
+                "SELECT s.value, s.updated_at, p.display_name FROM statistics s JOIN players p ON p.id = s.player_id WHERE s.statistic = @s AND s.period = @per AND s.player_id = @p",
+                r => (Value: L(r.GetValue(0)), At: L(r.GetValue(1)), Name: NS(r, 2)),
+                ("@s", statistic), ("@per", period), ("@p", playerId))).ToList();
+            if (own.Count == 0) return null;
+            var (value, at, name) = own[0];
+            var ahead = L(await ScalarAsync(
+                """
+                SELECT COUNT(*) FROM statistics s WHERE s.statistic = @s AND s.period = @per
+                AND (s.value > @v OR (s.value = @v AND (s.updated_at < @at OR (s.updated_at = @at AND s.player_id < @p))))
+                """,
+                ("@s", statistic), ("@per", period), ("@v", value), ("@at", at), ("@p", playerId)));
+            return new BoardEntry(playerId, name, ahead, value);
+        }
+
+        public async Task<IReadOnlyList<BoardEntry>> GetBoardAsync(string statistic, long period, long start, int count)
+        {
+            var rows = await QueryAsync(
+                $"SELECT s.player_id, p.display_name, s.value FROM statistics s JOIN players p ON p.id = s.player_id WHERE s.statistic = @s AND s.period = @per ORDER BY {RankOrder} LIMIT @n OFFSET @o",
+                r => (Id: r.GetString(0), Name: NS(r, 1), Value: L(r.GetValue(2))),
+                ("@s", statistic), ("@per", period), ("@n", (long)count), ("@o", start));
+            return rows.Select((r, i) => new BoardEntry(r.Id, r.Name, start + i, r.Value)).ToList();
+        }
+
+        public async Task<IReadOnlyList<long>> GetUnsettledPeriodsAsync(string statistic, long before) =>
+            await QueryAsync(
+                """
+                SELECT DISTINCT period FROM (
+                    SELECT period FROM enrolments WHERE statistic = @s AND period < @b
+                    UNION SELECT period FROM statistics WHERE statistic = @s AND period < @b
+                ) x WHERE NOT EXISTS (SELECT 1 FROM tournament_results t WHERE t.statistic = @s AND t.period = x.period)
+                ORDER BY period
+                """,
+                r => L(r.GetValue(0)), ("@s", statistic), ("@b", before));
+
+        public async Task<bool> TryRecordResultAsync(string statistic, long period, string? winnerId, long? score, long prize, long now) =>
+            await ExecAsync(
+                "INSERT INTO tournament_results (statistic, period, winner_id, score, prize, settled_at) VALUES (@s, @per, @w, @sc, @pr, @now) ON CONFLICT DO NOTHING",
+                ("@s", statistic), ("@per", period), ("@w", winnerId), ("@sc", score), ("@pr", prize), ("@now", now)) == 1;
+
+        // Rooms
+
+        private const string RoomColumns = "id, room_option, fee, status, player1, player2, is_guest, score1, score2, created_at, paired_at, won1, won2";
+
+        private static RoomRow MapRoom(DbDataReader r) => new(
+            L(r.GetValue(0)), r.GetString(1), L(r.GetValue(2)), r.GetString(3), r.GetString(4), NS(r, 5), L(r.GetValue(6)) != 0,
+            NL(r, 7), NL(r, 8), L(r.GetValue(9)), NL(r, 10), NL(r, 11), NL(r, 12));
+
+        public async Task<long> InsertRoomAsync(string option, long fee, string playerId, long now) =>
+            L(await ScalarAsync(
+                "INSERT INTO rooms (room_option, fee, status, player1, created_at) VALUES (@o, @f, @st, @p, @now) RETURNING id",
+                ("@o", option), ("@f", fee), ("@st", RoomStatus.Waiting), ("@p", playerId), ("@now", now)));
+
+        public async Task<RoomRow?> GetRoomAsync(long roomId, bool forUpdate) =>
+            (await QueryAsync($"SELECT {RoomColumns} FROM rooms WHERE id = @id{(forUpdate ? store.ForUpdate : "")}", MapRoom, ("@id", roomId))).FirstOrDefault();
+
+        public async Task<RoomRow?> FindWaitingRoomOfPlayerAsync(string playerId) =>
+            (await QueryAsync($"SELECT {RoomColumns} FROM rooms WHERE player1 = @p AND status = @st ORDER BY id LIMIT 1",
+                MapRoom, ("@p", playerId), ("@st", RoomStatus.Waiting))).FirstOrDefault();
+
+        public async Task<long?> TryJoinWaitingRoomAsync(string option, string playerId, long now)
+        {
+            var id = await ScalarAsync(
+                $"""
+                UPDATE rooms SET player2 = @p, status = @paired, paired_at = @now
+                WHERE id = (SELECT id FROM rooms WHERE status = @waiting AND room_option = @o AND player1 <> @p ORDER BY id LIMIT 1{store.ForUpdateSkipLocked})
+                AND status = @waiting
+                RETURNING id
+                """,
+                ("@p", playerId), ("@paired", RoomStatus.Paired), ("@waiting", RoomStatus.Waiting), ("@o", option), ("@now", now));
+            return id is null ? null : L(id);
+        }
+
+        public Task PairWithGuestAsync(long roomId, long guestScore, long now) =>
+            ExecAsync("UPDATE rooms SET status = @paired, is_guest = 1, score2 = @g, paired_at = @now WHERE id = @id AND status = @waiting",
+                ("@id", roomId), ("@paired", RoomStatus.Paired), ("@waiting", RoomStatus.Waiting), ("@g", guestScore), ("@now", now));
+
+        public Task SetRoomScoreAsync(long roomId, int seat, long score) =>
+            ExecAsync(seat == 1 ? "UPDATE rooms SET score1 = @s WHERE id = @id" : "UPDATE rooms SET score2 = @s WHERE id = @id",
+                ("@id", roomId), ("@s", score));
+
+        public async Task<bool> TryFinishRoomAsync(long roomId, long won1, long? won2, long now) =>
+            await ExecAsync("UPDATE rooms SET status = @fin, won1 = @w1, won2 = @w2, finished_at = @now WHERE id = @id AND status = @paired",
+                ("@id", roomId), ("@fin", RoomStatus.Finished), ("@paired", RoomStatus.Paired), ("@w1", won1), ("@w2", won2), ("@now", now)) == 1;
+
+        public async Task<bool> TryCancelRoomAsync(long roomId, long now) =>
+            await ExecAsync("UPDATE rooms SET status = @c, finished_at = @now WHERE id = @id AND status = @waiting",
+                ("@id", roomId), ("@c", RoomStatus.Cancelled), ("@waiting", RoomStatus.Waiting), ("@now", now)) == 1;
+
+        public async Task<IReadOnlyList<long>> GetRoomsNeedingAttentionAsync(long guestBefore, long deadlineBefore) =>
+            await QueryAsync(
+                "SELECT id FROM rooms WHERE (status = @waiting AND created_at <= @g) OR (status = @paired AND paired_at <= @d) ORDER BY id",
+                r => L(r.GetValue(0)), ("@waiting", RoomStatus.Waiting), ("@paired", RoomStatus.Paired), ("@g", guestBefore), ("@d", deadlineBefore));
+
+        // Items, referrals, devices, payouts, events
+
+        public Task AddItemAsync(string playerId, string itemInstanceId, string itemId, string? annotation, long now) =>
+            ExecAsync("INSERT INTO inventory (instance_id, player_id, item_id, annotation, granted_at) VALUES (@i, @p, @item, @a, @now)",
+                ("@i", itemInstanceId), ("@p", playerId), ("@item", itemId), ("@a", annotation), ("@now", now));
+
+        public async Task<IReadOnlyList<InventoryItem>> GetInventoryAsync(string playerId) =>
+            await QueryAsync("SELECT instance_id, item_id, annotation, granted_at FROM inventory WHERE player_id = @p ORDER BY granted_at, instance_id",
+                r => new InventoryItem(r.GetString(0), r.GetString(1), NS(r, 2), L(r.GetValue(3))), ("@p", playerId));
+
+        public async Task<bool> TryRecordReferralAsync(string playerId, string referrerId, long now)
+        {
+            var inserted = await ExecAsync("INSERT INTO referrals (player_id, referrer_id, created_at) VALUES (@p, @r, @now) ON CONFLICT DO NOTHING",
+                ("@p", playerId), ("@r", referrerId), ("@now", now)) == 1;
+            if (inserted) await ExecAsync("UPDATE players SET referred_by = @r WHERE id = @p", ("@p", playerId), ("@r", referrerId));
+            return inserted;
+        }
+
+        public Task UpsertPushDeviceAsync(string playerId, string platform, string token, long now) =>
+            ExecAsync(
+                """
+                INSERT INTO push_devices (player_id, platform, device_token, registered_at) VALUES (@p, @pl, @t, @now)
+                ON CONFLICT (player_id, platform) DO UPDATE SET device_token = excluded.device_token, registered_at = excluded.registered_at
+                """,
+                ("@p", playerId), ("@pl", platform), ("@t", token), ("@now", now));
+
+        public async Task<string?> GetPushDeviceAsync(string playerId, string platform) =>
+            (string?)await ScalarAsync("SELECT device_token FROM push_devices WHERE player_id = @p AND platform = @pl", ("@p", playerId), ("@pl", platform));
+
+        public async Task<long> InsertPayoutAsync(string playerId, long amount, string gamertag, long now) =>
+            L(await ScalarAsync("INSERT INTO payouts (player_id, amount, gamertag, status, created_at) VALUES (@p, @a, @g, 'pending', @now) RETURNING id",
+                ("@p", playerId), ("@a", amount), ("@g", gamertag), ("@now", now)));
+
+        public async Task<long> InsertTekkoWithdrawalAsync(string playerId, long amount, string address, string symbol, string market, long now) =>
+            L(await ScalarAsync(
+                "INSERT INTO tekko_withdrawals (player_id, amount, address, symbol, market, status, created_at) VALUES (@p, @a, @ad, @s, @m, 'pending', @now) RETURNING id",
+                ("@p", playerId), ("@a", amount), ("@ad", address), ("@s", symbol), ("@m", market), ("@now", now)));
+
+        public async Task InsertEventsAsync(IReadOnlyList<PlayerEvent> events)
+        {
+            foreach (var e in events)
+            {
+                await ExecAsync("INSERT INTO player_events (player_id, name, created_at) VALUES (@p, @n, @t)", ("@p", e.PlayerId), ("@n", e.Name), ("@t", e.At));
+            }
+        }
+
+        public async Task<long> CountEventsAsync(string playerId, string name) =>
+            L(await ScalarAsync("SELECT COUNT(*) FROM player_events WHERE player_id = @p AND name = @n", ("@p", playerId), ("@n", name)));
+    }
+
+    public abstract bool IsUniqueViolation(Exception ex);
+}
