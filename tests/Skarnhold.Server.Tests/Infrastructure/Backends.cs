@@ -1,0 +1,34 @@
+using System.Reflection;
+using Xunit.Sdk;
+
+namespace Skarnhold.Server.Tests.Infrastructure;
+
+public static class Backend
+{
+    public const string Sqlite = "sqlite";
+    public const string Postgres = "postgres";
+    public const string PostgresVariable = "SKARNHOLD_TEST_PG";
+
+    public static string? PostgresConnectionString =>
+        Environment.GetEnvironmentVariable(PostgresVariable) is { Length: > 0 } cs ? cs : null;
+}
+
+/// <summary>Runs the theory on a fresh SQLite file.</summary>
+public sealed class SqliteBackendAttribute : DataAttribute
+{
+    public override IEnumerable<object[]> GetData(MethodInfo testMethod) => [[Backend.Sqlite]];
+}
+
+/// <summary>Runs the theory on a fresh PostgreSQL schema; reported as skipped where no server is configured.</summary>
+public sealed class PostgresBackendAttribute : DataAttribute
+{
+    public PostgresBackendAttribute()
+    {
+        if (Backend.PostgresConnectionString is null)
+        {
+            Skip = $"PostgreSQL not configured: set {Backend.PostgresVariable} to a connection string (CI: eval \"$(bash .ci/postgres.sh)\")";
+        }
+    }
+
+    public override IEnumerable<object[]> GetData(MethodInfo testMethod) => [[Backend.Postgres]];
+}
