@@ -1,0 +1,83 @@
+using System.Globalization;
+using System.Net;
+using Skarnhold.Server.Tests.Infrastructure;
+
+namespace Skarnhold.Server.Tests;
+
+public sealed class AccountTests
+{
+    [Theory, SqliteBackend, PostgresBackend]
+    public async Task Account_info_carries_the_display_name_once_set(string backend)
+    {
+        await using var server = await TestServer.StartAsync(backend);
+        var client = await server.NewPlayerAsync();
+
+        var before = await client.GetAsync("/client/account");
+        Assert.Equal(HttpStatusCode.OK, before.Status);
+        Assert.Equal(client.PlayerId, before.Body.GetProperty("playerId").GetString());
+        Assert.Equal(System.Text.Json.JsonValueKind.Null, before.Body.GetProperty("displayName").ValueKind);
+
+        var set = await client.PostAsync("/client/account/displayName", new { displayName = "  Ann_the-1st  " });
+        Assert.Equal(HttpStatusCode.OK, set.Status);
+        Assert.Equal("Ann_the-1st", set.Body.GetProperty("displayName").GetString());
+        Assert.Equal("Ann_the-1st", (await client.GetAsync("/client/account")).Body.GetProperty("displayName").GetString());
+    }
+
+    [Theory]
+    [InlineData("ab", "InvalidDisplayName")]
+    [InlineData("   ab   ", "InvalidDisplayName")]
+    [InlineData("abcdefghijklmnopqrstu", "InvalidDisplayName")]
+    [InlineData("Ann!", "InvalidDisplayName")]
+    [InlineData("Ann<script>", "InvalidDisplayName")]
+    [InlineData("", "InvalidDisplayName")]
+    public async Task Display_names_outside_the_rules_are_refused(string name, string error)
+    {
+        await using var server = await TestServer.StartAsync(Backend.Sqlite);
+        var client = await server.NewPlayerAsync();
+
+        var reply = await client.PostAsync("/client/account/displayName", new { displayName = name });
+        Assert.Equal(HttpStatusCode.BadRequest, reply.Status);
+        Assert.Equal(error, reply.Error);
+    }
+
+    [Theory, SqliteBackend, PostgresBackend]
+    public async Task Display_names_are_unique_regardless_of_case(string backend)
+    {
+        await using var server = await TestServer.StartAsync(backend);
+        var first = await server.NewPlayerAsync();
+        var second = await server.NewPlayerAsync();
+        Assert.True((await first.PostAsync("/client/account/displayName", new { displayName = "Castle Crusher" })).Ok);
+
+        var taken = await second.PostAsync("/client/account/displayName", new { displayName = "castle crusher" });
+        Assert.Equal(HttpStatusCode.Conflict, taken.Status);
+        Assert.Equal("NameNotAvailable", taken.Error);
+
+        // The holder may keep or re-case its own name.
+        Assert.True((await first.PostAsync("/client/account/displayName", new { displayName = "CASTLE CRUSHER" })).Ok);
+    }
+
+    [Theory, SqliteBackend, PostgresBackend]
+    public async Task Push_devices_are_stored_and_an_empty_token_is_refused(string backend)
+    {
+        await using var server = await TestServer.StartAsync(backend);
+        var client = await server.NewPlayerAsync();
+
+        Assert.Equal(HttpStatusCode.BadRequest, (await client.PostAsync("/client/push/android", new { deviceToken = "" })).Status);
+        Assert.True((await client.PostAsync("/client/push/android", new { deviceToken = "token-1", sendPushNotificationConfirmation = true })).Ok);
+        Assert.True((await client.PostAsync("/client/push/android", new { deviceToken = "token-2" })).Ok);
+
+        Assert.Equal("token-2", await server.Store.ReadAsync(tx => tx.GetPushDeviceAsync(client.PlayerId, "android")));
+    }
+
+    [Fact]
+    public async Task World_time_needs_no_session_and_answers_iso_8601_with_offset()
+    {
+        await using var server = await TestServer.StartAsync(Backend.Sqlite);
+        var reply = await server.NewClient().GetAsync("/time");
+
+        Assert.Equal(HttpStatusCode.OK, reply.Status);
+        var text = reply.Body.GetProperty("datetime").GetString()!;
+        Assert.Matches(@"^\d{4}-\d{2}-\d{2}T\d{2}:\d{2}:\d{2}\.\d{6}[+-]\d{2}:\d{2}$", text);
+        Assert.Equal(server.Clock.Now, DateTimeOffset.Parse(text, CultureInfo.InvariantCulture));
+    }
+}
