@@ -98,6 +98,9 @@ public abstract class SqlGameStore : IGameStore
         private static long? NL(DbDataReader r, int i) => r.IsDBNull(i) ? null : L(r.GetValue(i));
         private static string? NS(DbDataReader r, int i) => r.IsDBNull(i) ? null : r.GetString(i);
 
+        /// <summary>Lets tests check the database's own constraints behind the store's checks.</summary>
+        internal Task<int> ExecuteRawForTestsAsync(string sql) => ExecAsync(sql);
+
         // Players
 
         private const string PlayerColumns =
