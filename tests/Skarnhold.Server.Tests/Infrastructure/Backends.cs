@@ -32,3 +32,28 @@ public sealed class PostgresBackendAttribute : DataAttribute
 
     public override IEnumerable<object[]> GetData(MethodInfo testMethod) => [[Backend.Postgres]];
 }
+
+/// <summary>Rows of a static member, each run on a backend; the backend name comes first in each row.</summary>
+public abstract class BackendCasesAttribute(string memberName, string backend) : DataAttribute
+{
+    public override IEnumerable<object[]> GetData(MethodInfo testMethod)
+    {
+        var member = testMethod.DeclaringType!.GetProperty(memberName, BindingFlags.Public | BindingFlags.Static)
+            ?? throw new InvalidOperationException($"{testMethod.DeclaringType.Name} has no public static property {memberName}");
+        var rows = (IEnumerable<object[]>)member.GetValue(null)!;
+        return rows.Select(row => new object[] { backend }.Concat(row).ToArray());
+    }
+}
+
+public sealed class SqliteCasesAttribute(string memberName) : BackendCasesAttribute(memberName, Backend.Sqlite);
+
+public sealed class PostgresCasesAttribute : BackendCasesAttribute
+{
+    public PostgresCasesAttribute(string memberName) : base(memberName, Backend.Postgres)
+    {
+        if (Backend.PostgresConnectionString is null)
+        {
+            Skip = $"PostgreSQL not configured: set {Backend.PostgresVariable} to a connection string (CI: eval \"$(bash .ci/postgres.sh)\")";
+        }
+    }
+}

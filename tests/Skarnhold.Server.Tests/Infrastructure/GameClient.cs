@@ -28,6 +28,9 @@ public sealed class GameClient(HttpClient http)
 {
     public const string TicketHeader = "X-Session-Ticket";
 
+    /// <summary>Parameter names go out exactly as written, as the game sends them ("Playerscore", "client_id").</summary>
+    private static readonly JsonSerializerOptions AsWritten = new();
+
     public string PlayerId { get; private set; } = "";
     public string Ticket { get; private set; } = "";
     public HttpClient Http => http;
@@ -55,7 +58,7 @@ public sealed class GameClient(HttpClient http)
     public async Task<Reply> SendAsync(HttpMethod method, string path, object? body, bool withTicket = true)
     {
         using var request = new HttpRequestMessage(method, path);
-        if (body is not null) request.Content = body is HttpContent content ? content : JsonContent.Create(body);
+        if (body is not null) request.Content = body is HttpContent content ? content : JsonContent.Create(body, body.GetType(), options: AsWritten);
         if (withTicket && Ticket.Length > 0) request.Headers.Add(TicketHeader, Ticket);
         using var response = await http.SendAsync(request);
         var text = await response.Content.ReadAsStringAsync();
