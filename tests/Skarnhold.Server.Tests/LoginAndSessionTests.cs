@@ -108,6 +108,19 @@ public sealed class LoginAndSessionTests
         Assert.True((await client.CallAsync("getPoints")).Ok);
     }
 
+    /// <summary>SQLite may drop its shared-memory file at any moment; a vanished file holds nothing.</summary>
+    private static byte[] ReadIfPresent(string path)
+    {
+        try
+        {
+            return File.ReadAllBytes(path);
+        }
+        catch (FileNotFoundException)
+        {
+            return [];
+        }
+    }
+
     [Fact]
     public async Task Neither_the_ticket_nor_the_custom_id_is_stored_or_logged_in_the_clear()
     {
@@ -126,7 +139,8 @@ public sealed class LoginAndSessionTests
             await client.CallAsync("no-such-function");
             logs = server.Logs.Lines;
 
-            var bytes = Directory.GetFiles(folder).SelectMany(File.ReadAllBytes).ToArray();
+            await server.Get<Domain.EventRecorder>().FlushAsync();
+            var bytes = Directory.GetFiles(folder).SelectMany(ReadIfPresent).ToArray();
             var stored = Encoding.UTF8.GetString(bytes);
             Assert.DoesNotContain(ticket, stored, StringComparison.Ordinal);
             Assert.DoesNotContain(customId, stored, StringComparison.Ordinal);

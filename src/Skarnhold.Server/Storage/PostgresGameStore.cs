@@ -11,9 +11,15 @@ public sealed class PostgresGameStore : SqlGameStore
     private const int Attempts = 4;
     private readonly NpgsqlDataSource _dataSource;
 
+    /// <summary>Connections per process unless the connection string says otherwise: several processes share the server's limit.</summary>
+    public const int DefaultPoolSize = 32;
+
     public PostgresGameStore(string connectionString)
     {
-        _dataSource = NpgsqlDataSource.Create(connectionString);
+        var given = new System.Data.Common.DbConnectionStringBuilder { ConnectionString = connectionString };
+        var builder = new NpgsqlConnectionStringBuilder(connectionString);
+        if (!given.ContainsKey("Maximum Pool Size") && !given.ContainsKey("Max Pool Size")) builder.MaxPoolSize = DefaultPoolSize;
+        _dataSource = NpgsqlDataSource.Create(builder.ConnectionString);
     }
 
     public override string Kind => "postgres";
