@@ -1,0 +1,13 @@
+namespace Skarnhold.Engine;
+
+/// <summary>The number a <see cref="FloatTween"/> drives on its target.</summary>
+internal enum FloatChannel
+{
+    LocalRotation,
+    SpriteAlpha,
+    Alpha,
+    FillAmount,
+    AnchoredX,
+    AnchoredY,
+    Accessors,
+}
