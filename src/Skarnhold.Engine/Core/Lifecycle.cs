@@ -146,7 +146,7 @@ internal sealed class Lifecycle
         for (var i = 0; i < _destroyQueue.Count; i++)
         {
             var entry = _destroyQueue[i];
-            if (entry.DueTime > now + 1e-9)
+            if (entry.DueTime > now + GameClock.DueTimeTolerance)
             {
                 _destroyQueue[write++] = entry;
                 continue;

@@ -93,8 +93,8 @@ internal sealed class RoutineScheduler
     private bool IsSatisfied(Routine routine) => routine.Kind switch
     {
         RoutineWaitKind.NextFrame => true,
-        RoutineWaitKind.GameSeconds => _runtime.Time.GameTimeExact + 1e-9 >= routine.WakeAt,
-        RoutineWaitKind.RealSeconds => _runtime.Time.RealTimeExact + 1e-9 >= routine.WakeAt,
+        RoutineWaitKind.GameSeconds => _runtime.Time.GameTimeExact + GameClock.DueTimeTolerance >= routine.WakeAt,
+        RoutineWaitKind.RealSeconds => _runtime.Time.RealTimeExact + GameClock.DueTimeTolerance >= routine.WakeAt,
         RoutineWaitKind.Until => Check(routine, routine.Condition!, expected: true),
         RoutineWaitKind.While => Check(routine, routine.Condition!, expected: false),
         RoutineWaitKind.Handle => !routine.Awaited.IsRunning,

@@ -7,6 +7,12 @@ namespace Skarnhold.Engine;
 public sealed class GameClock
 {
     public const float DefaultFixedDeltaTime = 1f / 60f;
+    /// <summary>
+    /// Slack when comparing a due time with the clock: delays arrive as floats (0.1f is 0.1000000015), so
+    /// an exact comparison would make a wait of 0.1 s miss the frame that reaches 0.1 s.
+    /// </summary>
+    internal const double DueTimeTolerance = 1e-6;
+
     private const int MaxFixedStepsPerFrame = 8;
     private float _timeScale = 1f;
     private double _fixedAccumulator;
