@@ -119,7 +119,9 @@ internal sealed class RoutineScheduler
     /// <summary>Steps the top enumerator until it yields something to wait for or the routine ends.</summary>
     private void Advance(Routine routine)
     {
-        routine.LastStepFrame = _runtime.Time.FrameCount;
+        // Stepped between frames (a scene build, a test), the routine is due again in the very next frame,
+        // which carries the same frame count until it ends.
+        routine.LastStepFrame = _runtime.InFrame ? _runtime.Time.FrameCount : -1;
         while (routine.Active)
         {
             var top = routine.Stack[^1];
