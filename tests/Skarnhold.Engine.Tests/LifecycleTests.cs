@@ -139,6 +139,21 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_component_disabled_before_it_is_attached_wakes_but_is_not_enabled_or_started()
+    {
+        using var host = new HeadlessHost();
+        var probe = new Probe { Journal = _journal, Label = "x", Enabled = false };
+
+        new SceneObject("x").AddComponent(probe);
+        host.Step(2);
+        Assert.Equal(new[] { "x.Awake" }, _journal);
+
+        probe.Enabled = true;
+        host.Step();
+        Assert.Equal(new[] { "x.Awake", "x.OnEnable", "x.Start", "x.Update" }, _journal);
+    }
+
+    [Fact]
     public void Awake_of_an_object_instantiated_during_a_scene_build_sees_it_fully_built()
     {
         using var host = new HeadlessHost();

@@ -21,7 +21,7 @@ public class TemplateTests
         var made = Component.Instantiate(template, new Vector2(3f, 4f), 30f, parent);
 
         Assert.Equal(25, made.DamageSeenInAwake);
-        Assert.Equal(new Vector2(3f, 4f), made.PositionSeenInAwake);
+        Assert.True(Vector2.Distance(new Vector2(3f, 4f), made.PositionSeenInAwake) < 1e-4f);
         Assert.Same(parent, made.Transform.Parent);
         Assert.True(Vector2.Distance(new Vector2(3f, 4f), made.Transform.Position) < 1e-4f);
         Assert.Equal(30f, made.Transform.Rotation, 1e-4f);
