@@ -171,6 +171,24 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_component_disabled_and_enabled_again_by_a_later_one_is_updated_once_in_that_frame()
+    {
+        using var host = new HeadlessHost();
+        var early = new SceneObject("early").AddProbe(_journal, "early");
+        var toggler = new SceneObject("toggler").AddComponent<ActionOnUpdate>();
+        host.Step();
+        toggler.Action = () =>
+        {
+            early.Enabled = false;
+            early.Enabled = true;
+        };
+
+        host.Step(3);
+
+        Assert.Equal(4, early.Updates);
+    }
+
+    [Fact]
     public void Only_components_overriding_update_are_stepped_every_frame()
     {
         using var host = new HeadlessHost();
