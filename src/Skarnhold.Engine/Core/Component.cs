@@ -34,7 +34,8 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            Runtime.Lifecycle.RefreshEnabled(this);
+            // A component not yet attached (set up before AddComponent) has no lifecycle to tell.
+            if (SceneObject != null) Runtime.Lifecycle.RefreshEnabled(this);
         }
     }
 

@@ -14,6 +14,7 @@ internal sealed class Lifecycle
     private readonly List<Component> _keptStarts = new(64);
     private readonly List<PendingDestroy> _destroyQueue = new(64);
     private readonly List<SceneObject> _subtree = new(64);
+    private readonly Stack<List<Component>> _spareBatches = new();
     private readonly UpdateList _updates = new(fixedStep: false);
     private readonly UpdateList _fixedUpdates = new(fixedStep: true);
     private int _constructionDepth;
@@ -28,30 +29,33 @@ internal sealed class Lifecycle
 
     public void BeginConstruction() => _constructionDepth++;
 
-    /// <summary>Ends a build scope; the outermost one runs the creation and activation steps it deferred.</summary>
+    /// <summary>
+    /// Ends a build scope; the outermost one runs the creation and activation steps it deferred. The queue
+    /// is taken as a batch first, so a build started by one of those steps (an Awake that instantiates)
+    /// wakes its own objects before returning instead of waking the rest of this batch early.
+    /// </summary>
     public void EndConstruction()
     {
         if (_constructionDepth == 0) throw new InvalidOperationException("EndConstruction without BeginConstruction.");
-        if (--_constructionDepth > 0) return;
-        for (var i = 0; i < _awakeQueue.Count; i++)
+        if (--_constructionDepth > 0 || _awakeQueue.Count == 0) return;
+        var batch = _spareBatches.Count > 0 ? _spareBatches.Pop() : new List<Component>(_awakeQueue.Count);
+        batch.AddRange(_awakeQueue);
+        _awakeQueue.Clear();
+        for (var i = 0; i < batch.Count; i++)
         {
-            var component = _awakeQueue[i];
+            var component = batch[i];
             component.QueuedForAwake = false;
             if (component.State == ComponentState.Created && component.SceneObject.ActiveInHierarchy)
                 AwakeAndEnable(component);
         }
-        _awakeQueue.Clear();
+        batch.Clear();
+        _spareBatches.Push(batch);
     }
 
     public void OnComponentAdded(Component component)
     {
-        if (_constructionDepth > 0)
-        {
-            component.QueuedForAwake = true;
-            _awakeQueue.Add(component);
-            return;
-        }
-        if (component.SceneObject.ActiveInHierarchy) AwakeAndEnable(component);
+        if (_constructionDepth > 0) QueueForAwake(component);
+        else if (component.SceneObject.ActiveInHierarchy) AwakeAndEnable(component);
     }
 
     public void RefreshEnabled(Component component)
@@ -142,7 +146,7 @@ internal sealed class Lifecycle
         for (var i = 0; i < _destroyQueue.Count; i++)
         {
             var entry = _destroyQueue[i];
-            if (entry.DueTime > now + 1e-9)
+            if (entry.DueTime > now + GameClock.DueTimeTolerance)
             {
                 _destroyQueue[write++] = entry;
                 continue;
@@ -217,11 +221,19 @@ internal sealed class Lifecycle
     {
         if (component.State == ComponentState.Created)
         {
-            if (!component.QueuedForAwake && _constructionDepth == 0) AwakeAndEnable(component);
+            if (_constructionDepth > 0) QueueForAwake(component);
+            else AwakeAndEnable(component);
             return;
         }
         if (component.State != ComponentState.Destroyed && component.Enabled && !component.IsEnabledInRuntime)
             Enable(component);
+    }
+
+    private void QueueForAwake(Component component)
+    {
+        if (component.QueuedForAwake) return;
+        component.QueuedForAwake = true;
+        _awakeQueue.Add(component);
     }
 
     private void Deactivate(Component component)

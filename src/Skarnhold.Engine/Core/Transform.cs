@@ -149,9 +149,12 @@ public sealed class Transform
 
     private void Recompute()
     {
-        var radians = _localRotation * (MathF.PI / 180f);
-        var local = Matrix3x2.CreateScale(_localScale) * Matrix3x2.CreateRotation(radians) *
-                    Matrix3x2.CreateTranslation(_localPosition);
+        // Scale, then rotate, then translate, written out: this runs for every moved object every frame.
+        var (sin, cos) = MathF.SinCos(_localRotation * (MathF.PI / 180f));
+        var local = new Matrix3x2(
+            cos * _localScale.X, sin * _localScale.X,
+            -sin * _localScale.Y, cos * _localScale.Y,
+            _localPosition.X, _localPosition.Y);
         _world = Parent == null ? local : local * Parent.WorldMatrix;
         _dirty = false;
     }

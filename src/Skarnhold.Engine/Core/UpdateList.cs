@@ -2,15 +2,15 @@ namespace Skarnhold.Engine;
 
 /// <summary>
 /// Ordered list of components that take one kind of every-step call. Removal leaves a hole that is
-/// compacted after iteration, so components may enable and disable each other mid-loop without
-/// shifting the order or allocating.
+/// compacted after the next pass (so unloading a scene is linear, not quadratic). A component added back
+/// while its hole is still there takes its old place again, so components may disable and enable each
+/// other mid-loop without shifting the order, allocating, or being stepped twice in one pass.
 /// </summary>
 internal sealed class UpdateList
 {
     private readonly List<Component?> _items = new(256);
     private readonly bool _fixed;
     private int _holes;
-    private bool _iterating;
 
     public UpdateList(bool fixedStep) => _fixed = fixedStep;
 
@@ -18,7 +18,16 @@ internal sealed class UpdateList
 
     public void Add(Component component)
     {
-        if (Slot(component) >= 0) return;
+        var slot = Slot(component);
+        if (slot >= 0) return;
+        var hole = HoleOf(slot);
+        if (hole >= 0 && hole < _items.Count && _items[hole] == null)
+        {
+            _items[hole] = component;
+            SetSlot(component, hole);
+            _holes--;
+            return;
+        }
         SetSlot(component, _items.Count);
         _items.Add(component);
     }
@@ -28,14 +37,12 @@ internal sealed class UpdateList
         var slot = Slot(component);
         if (slot < 0) return;
         _items[slot] = null;
-        SetSlot(component, -1);
+        SetSlot(component, MarkHole(slot));
         _holes++;
-        if (!_iterating) Compact();
     }
 
     public void Invoke(GameRuntime runtime)
     {
-        _iterating = true;
         try
         {
             for (var i = 0; i < _items.Count; i++)
@@ -55,7 +62,6 @@ internal sealed class UpdateList
         }
         finally
         {
-            _iterating = false;
             Compact();
         }
     }
@@ -74,6 +80,10 @@ internal sealed class UpdateList
         _items.RemoveRange(write, _items.Count - write);
         _holes = 0;
     }
+
+    // A removed component keeps where its hole is as -(slot + 2); -1 means never listed.
+    private static int MarkHole(int slot) => -slot - 2;
+    private static int HoleOf(int encoded) => -encoded - 2;
 
     private int Slot(Component c) => _fixed ? c.FixedUpdateSlot : c.UpdateSlot;
 

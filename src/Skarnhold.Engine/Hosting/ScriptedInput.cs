@@ -6,8 +6,10 @@ namespace Skarnhold.Engine;
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
+    private static readonly Key[] AllKeys = Enum.GetValues<Key>();
     private readonly Dictionary<int, Finger> _fingers = new();
     private readonly List<int> _lifted = new();
+    private readonly List<int> _fingerIds = new();
     private readonly HashSet<Key> _held = new();
     private readonly Queue<char> _typed = new();
 
@@ -44,12 +46,15 @@ public sealed class ScriptedInput : IInputSource
         }
         foreach (var id in _lifted) _fingers.Remove(id);
         _lifted.Clear();
-        foreach (var id in _fingers.Keys.ToArray())
+        // Polled every frame, so no per-frame arrays: ids go through a kept list, keys through a cached one.
+        _fingerIds.Clear();
+        _fingerIds.AddRange(_fingers.Keys);
+        foreach (var id in _fingerIds)
         {
             var finger = _fingers[id];
             _fingers[id] = finger with { Previous = finger.Position, Phase = TouchPhase.Stationary };
         }
-        foreach (var key in Enum.GetValues<Key>())
+        foreach (var key in AllKeys)
         {
             if (key != Key.None) state.SetKey(key, _held.Contains(key));
         }

@@ -93,8 +93,8 @@ internal sealed class RoutineScheduler
     private bool IsSatisfied(Routine routine) => routine.Kind switch
     {
         RoutineWaitKind.NextFrame => true,
-        RoutineWaitKind.GameSeconds => _runtime.Time.GameTimeExact + 1e-9 >= routine.WakeAt,
-        RoutineWaitKind.RealSeconds => _runtime.Time.RealTimeExact + 1e-9 >= routine.WakeAt,
+        RoutineWaitKind.GameSeconds => _runtime.Time.GameTimeExact + GameClock.DueTimeTolerance >= routine.WakeAt,
+        RoutineWaitKind.RealSeconds => _runtime.Time.RealTimeExact + GameClock.DueTimeTolerance >= routine.WakeAt,
         RoutineWaitKind.Until => Check(routine, routine.Condition!, expected: true),
         RoutineWaitKind.While => Check(routine, routine.Condition!, expected: false),
         RoutineWaitKind.Handle => !routine.Awaited.IsRunning,
@@ -119,7 +119,9 @@ internal sealed class RoutineScheduler
     /// <summary>Steps the top enumerator until it yields something to wait for or the routine ends.</summary>
     private void Advance(Routine routine)
     {
-        routine.LastStepFrame = _runtime.Time.FrameCount;
+        // Stepped between frames (a scene build, a test), the routine is due again in the very next frame,
+        // which carries the same frame count until it ends.
+        routine.LastStepFrame = _runtime.InFrame ? _runtime.Time.FrameCount : -1;
         while (routine.Active)
         {
             var top = routine.Stack[^1];

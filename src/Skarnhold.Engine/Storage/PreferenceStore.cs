@@ -11,6 +11,12 @@ public sealed class PreferenceStore
 {
     public const string FileName = "preferences.json";
 
+    // A float preference may be NaN or infinite; plain JSON numbers cannot say so and the write would fail.
+    private static readonly JsonSerializerOptions FileOptions = new(Json.Options)
+    {
+        NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals,
+    };
+
     private readonly Dictionary<string, int> _ints = new();
     private readonly Dictionary<string, float> _floats = new();
     private readonly Dictionary<string, string> _strings = new();
@@ -77,7 +83,7 @@ public sealed class PreferenceStore
         var file = new PreferenceFile { Ints = _ints, Floats = _floats, Strings = _strings };
         try
         {
-            Json.WriteFile(FilePath, file);
+            AtomicFile.WriteAllBytes(FilePath, JsonSerializer.SerializeToUtf8Bytes(file, FileOptions));
             _dirty = false;
         }
         catch (IOException error)
@@ -108,7 +114,8 @@ public sealed class PreferenceStore
         if (!File.Exists(FilePath)) return;
         try
         {
-            var file = Json.Deserialize<PreferenceFile>(File.ReadAllText(FilePath));
+            var file = JsonSerializer.Deserialize<PreferenceFile>(File.ReadAllText(FilePath), FileOptions)
+                       ?? throw new JsonException("The preferences file holds null.");
             Copy(file.Ints, _ints);
             Copy(file.Floats, _floats);
             Copy(file.Strings, _strings);

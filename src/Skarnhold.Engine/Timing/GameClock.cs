@@ -7,9 +7,16 @@ namespace Skarnhold.Engine;
 public sealed class GameClock
 {
     public const float DefaultFixedDeltaTime = 1f / 60f;
+    /// <summary>
+    /// Slack when comparing a due time with the clock: delays arrive as floats (0.1f is 0.1000000015), so
+    /// an exact comparison would make a wait of 0.1 s miss the frame that reaches 0.1 s.
+    /// </summary>
+    internal const double DueTimeTolerance = 1e-6;
+
     private const int MaxFixedStepsPerFrame = 8;
     private float _timeScale = 1f;
     private double _fixedAccumulator;
+    private float _fixedDeltaTime = DefaultFixedDeltaTime;
 
     public float TimeScale
     {
@@ -21,7 +28,16 @@ public sealed class GameClock
     public float DeltaTime => InFixedStep ? FixedDeltaTime : ScaledFrameTime;
     public float ScaledFrameTime { get; private set; }
     public float UnscaledDeltaTime { get; private set; }
-    public float FixedDeltaTime { get; set; } = DefaultFixedDeltaTime;
+    public float FixedDeltaTime
+    {
+        get => _fixedDeltaTime;
+        set
+        {
+            if (!(value > 0f) || !float.IsFinite(value))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The fixed step must be a positive number of seconds.");
+            _fixedDeltaTime = value;
+        }
+    }
 
     /// <summary>Longest frame the game clock accepts, so a stall does not become a jump.</summary>
     public float MaximumDeltaTime { get; set; } = 1f / 3f;

@@ -1,0 +1,118 @@
+namespace Skarnhold.Engine.Tests;
+
+public sealed class PreferenceStoreTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void An_absent_key_reads_as_zero_or_empty_and_is_not_there()
+    {
+        var store = OpenStore();
+
+        Assert.Equal(0, store.GetInt("missing"));
+        Assert.Equal(0f, store.GetFloat("missing"));
+        Assert.Equal("", store.GetString("missing"));
+        Assert.Equal(7, store.GetInt("missing", 7));
+        Assert.False(store.HasKey("missing"));
+    }
+
+    [Fact]
+    public void A_key_set_again_with_another_type_holds_only_the_new_type()
+    {
+        var store = OpenStore();
+        store.SetInt("Coins", 5);
+
+        store.SetString("Coins", "five");
+
+        Assert.True(store.HasKey("Coins"));
+        Assert.Equal(0, store.GetInt("Coins"));
+        Assert.Equal("five", store.GetString("Coins"));
+        store.Flush();
+        var reopened = OpenStore();
+        Assert.Equal(0, reopened.GetInt("Coins"));
+        Assert.Equal("five", reopened.GetString("Coins"));
+    }
+
+    [Fact]
+    public void Values_set_in_a_frame_survive_into_a_new_runtime_on_the_same_data_folder()
+    {
+        var options = new RuntimeOptions { DataFolder = _folder.Path, StrictErrors = true };
+        using (var host = new HeadlessHost(options))
+        {
+            var writer = new SceneObject("writer").AddComponent<ActionOnUpdate>();
+            writer.Action = () =>
+            {
+                Prefs.SetInt("Level", int.MaxValue);
+                Prefs.SetFloat("Volume", 0.3f);
+                Prefs.SetString("Name", "Åsa \"the bold\" ✓");
+                Prefs.SetFloat("Odd", float.NaN);
+                writer.Action = null;
+            };
+            host.Step();
+            Assert.False(host.Runtime.Preferences.IsDirty);
+        }
+
+        using var next = new HeadlessHost(options);
+
+        Assert.Equal(int.MaxValue, Prefs.GetInt("Level"));
+        Assert.Equal(0.3f, Prefs.GetFloat("Volume"));
+        Assert.Equal("Åsa \"the bold\" ✓", Prefs.GetString("Name"));
+        Assert.True(float.IsNaN(Prefs.GetFloat("Odd")));
+        Assert.True(Prefs.HasKey("Level"));
+    }
+
+    [Fact]
+    public void Deleted_keys_stay_deleted_after_reopening()
+    {
+        var store = OpenStore();
+        store.SetInt("a", 1);
+        store.SetInt("b", 2);
+        store.Flush();
+
+        store.DeleteKey("a");
+        store.Flush();
+
+        var reopened = OpenStore();
+        Assert.False(reopened.HasKey("a"));
+        Assert.Equal(2, reopened.GetInt("b"));
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("null")]
+    [InlineData("{\"Ints\":{\"a\":1.5}}")]
+    [InlineData("\u0000\u0001garbage")]
+    public void An_unreadable_file_is_kept_aside_once_and_the_store_starts_empty(string contents)
+    {
+        var path = Path.Combine(_folder.Path, PreferenceStore.FileName);
+        File.WriteAllText(path, contents);
+
+        var store = OpenStore();
+        OpenStore();
+
+        Assert.False(store.HasKey("a"));
+        var backups = Directory.GetFiles(_folder.Path, "*.bak");
+        Assert.Single(backups);
+        Assert.Equal(contents, File.ReadAllText(backups[0]));
+        store.SetInt("a", 3);
+        store.Flush();
+        Assert.Equal(3, OpenStore().GetInt("a"));
+    }
+
+    [Fact]
+    public void Flushing_writes_one_compact_file_and_leaves_no_temporary_file()
+    {
+        var store = OpenStore();
+        store.SetInt("n", 1);
+        store.SetString("s", "x");
+
+        store.Flush();
+
+        Assert.Equal(new[] { PreferenceStore.FileName }, Directory.GetFiles(_folder.Path).Select(Path.GetFileName));
+        Assert.Equal("{\"Ints\":{\"n\":1},\"Floats\":{},\"Strings\":{\"s\":\"x\"}}", File.ReadAllText(store.FilePath));
+    }
+
+    private PreferenceStore OpenStore() => new(_folder.Path, new DiagnosticLog(null, verbose: false));
+}
