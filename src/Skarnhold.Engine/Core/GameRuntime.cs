@@ -47,6 +47,7 @@ public sealed class GameRuntime : IDisposable
     public InputState Input { get; }
     public RenderWorld Rendering { get; }
     public IInputSource? InputSource { get; set; }
+    public IWallClock WallClock { get; set; } = SystemWallClock.Instance;
     public ITextMeasurer TextMeasurer { get; set; } = ApproximateTextMeasurer.Instance;
     public UiDrawList UiDrawList { get; } = new();
     public Rect SafeArea { get; set; } = new(0, 0, Screen.Width, Screen.Height);
@@ -153,6 +154,9 @@ public sealed class GameRuntime : IDisposable
             Lifecycle.EndConstruction();
         }
     }
+
+    /// <summary>Destroys an object and its children now instead of at the end of the frame.</summary>
+    public void DestroyImmediately(SceneObject obj) => Lifecycle.DestroyNow(obj);
 
     public void NotifyFocus(bool hasFocus) => Lifecycle.BroadcastFocus(hasFocus);
 
