@@ -12,8 +12,9 @@ public sealed class DesktopAudio : IDisposable
 
     public bool Available { get; private set; }
 
-    public static DesktopAudio Open(DiagnosticLog log)
+    public static DesktopAudio Open(DiagnosticLog log, bool verbose)
     {
+        if (!verbose) AlsaMessages.Silence();
         Raylib.InitAudioDevice();
         var available = Raylib.IsAudioDeviceReady();
         if (!available) log.Info("No audio device is available; the game runs without sound.");

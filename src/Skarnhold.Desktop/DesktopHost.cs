@@ -26,7 +26,7 @@ public sealed class DesktopHost : IDisposable
         _options.Validate();
         if (_windowOpen) throw new InvalidOperationException("A desktop window is already open; one process shows one window.");
         Runtime = runtime;
-        OpenWindow();
+        OpenWindow(runtime.Options.Verbose);
         try
         {
             _canvas = new CanvasTarget();
@@ -35,7 +35,7 @@ public sealed class DesktopHost : IDisposable
             Fonts = FontLibrary.Load(DesktopOptions.Resolve(_options.RegularFontPath), DesktopOptions.Resolve(_options.BoldFontPath), runtime.Log);
             TextMeasurer = new RaylibTextMeasurer(Fonts);
             Input = new DesktopInput();
-            Audio = DesktopAudio.Open(runtime.Log);
+            Audio = DesktopAudio.Open(runtime.Log, runtime.Options.Verbose);
         }
         catch
         {
@@ -85,10 +85,10 @@ public sealed class DesktopHost : IDisposable
         _windowOpen = false;
     }
 
-    private void OpenWindow()
+    private void OpenWindow(bool verbose)
     {
         // The window library's chatter goes to the console only when asked for; our own log has what matters.
-        Raylib.SetTraceLogLevel(_options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
+        Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, _options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open a window; is a display available (DISPLAY, or run under xvfb-run)?");

@@ -22,9 +22,6 @@ public sealed record DesktopOptions
 
     public int TargetFps { get; init; } = 60;
 
-    /// <summary>Echo the window library's own messages to the console.</summary>
-    public bool Verbose { get; init; }
-
     internal void Validate()
     {
         if (WindowWidth <= 0 || WindowHeight <= 0)
