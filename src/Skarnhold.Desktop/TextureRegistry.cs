@@ -1,0 +1,101 @@
+using Raylib_cs;
+
+namespace Skarnhold.Desktop;
+
+/// <summary>
+/// Loaded textures by the keys sprites name. Textures are filtered bilinearly and clamped at their
+/// edges; a key nobody registered draws nothing and is reported once, not every frame.
+/// </summary>
+public sealed class TextureRegistry : IDisposable
+{
+    private readonly Dictionary<string, Texture2D> _textures = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _reportedMissing = new(StringComparer.Ordinal);
+    private readonly DiagnosticLog _log;
+
+    public TextureRegistry(DiagnosticLog log) => _log = log;
+
+    public int Count => _textures.Count;
+    public bool Contains(string key) => _textures.ContainsKey(key);
+
+    /// <summary>Loads a PNG (or another image format the window library reads) under a key, replacing any texture it had.</summary>
+    public void RegisterFile(string key, string path, bool mipmaps = true)
+    {
+        RequireWindow();
+        if (!File.Exists(path)) throw new FileNotFoundException($"Texture '{key}': no image file at '{path}'.", path);
+        var image = Raylib.LoadImage(path);
+        unsafe
+        {
+            if (image.Data == null) throw new InvalidDataException($"Texture '{key}': '{path}' is not an image that can be read.");
+        }
+        try
+        {
+            Add(key, Upload(image, mipmaps));
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Uploads straight-alpha RGBA pixels, rows top to bottom, under a key.</summary>
+    public void RegisterPixels(string key, int width, int height, ReadOnlySpan<byte> rgba, bool mipmaps = true)
+    {
+        RequireWindow();
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"Texture '{key}': size {width}×{height} must be positive.");
+        if (rgba.Length != width * height * 4)
+            throw new ArgumentException($"Texture '{key}': {width}×{height} RGBA needs {width * height * 4} bytes, got {rgba.Length}.", nameof(rgba));
+        unsafe
+        {
+            fixed (byte* pixels = rgba)
+            {
+                var image = new Image { Data = pixels, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                Add(key, Upload(image, mipmaps));
+            }
+        }
+    }
+
+    /// <summary>The 1×1 white texture plain shapes and colour images are drawn with.</summary>
+    public void RegisterWhite() => RegisterPixels(Sprite.WhiteTextureKey, 1, 1, stackalloc byte[] { 255, 255, 255, 255 }, mipmaps: false);
+
+    public bool TryGet(string key, out Texture2D texture)
+    {
+        if (_textures.TryGetValue(key, out texture)) return true;
+        if (_reportedMissing.Add(key)) _log.Warning($"Texture '{key}' is not registered; what uses it is not drawn.");
+        return false;
+    }
+
+    public bool Unregister(string key)
+    {
+        if (!_textures.Remove(key, out var texture)) return false;
+        Raylib.UnloadTexture(texture);
+        return true;
+    }
+
+    public void Dispose()
+    {
+        foreach (var texture in _textures.Values) Raylib.UnloadTexture(texture);
+        _textures.Clear();
+    }
+
+    internal void Add(string key, Texture2D texture)
+    {
+        if (_textures.Remove(key, out var previous)) Raylib.UnloadTexture(previous);
+        _textures[key] = texture;
+        _reportedMissing.Remove(key);
+    }
+
+    private static Texture2D Upload(Image image, bool mipmaps)
+    {
+        var texture = Raylib.LoadTextureFromImage(image);
+        if (!Raylib.IsTextureValid(texture)) throw new InvalidOperationException("The graphics driver refused a texture upload.");
+        if (mipmaps) Raylib.GenTextureMipmaps(ref texture);
+        Raylib.SetTextureFilter(texture, mipmaps ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+
+    private static void RequireWindow()
+    {
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Textures can only be loaded while the desktop window is open; create the DesktopHost first.");
+    }
+}

@@ -1,0 +1,16 @@
+using Raylib_cs;
+
+namespace Skarnhold.Desktop.Tests;
+
+public class KeyMapTests
+{
+    [Fact]
+    public void Every_engine_key_has_a_window_key_and_no_two_share_one()
+    {
+        var mapped = KeyMap.Keys.Select(KeyMap.Primary).ToList();
+
+        Assert.DoesNotContain(KeyboardKey.Null, mapped);
+        Assert.Equal(mapped.Count, mapped.Distinct().Count());
+        Assert.Equal(Enum.GetValues<Key>().Length - 1, KeyMap.Keys.Length);
+    }
+}
