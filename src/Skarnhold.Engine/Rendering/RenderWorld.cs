@@ -3,7 +3,7 @@ namespace Skarnhold.Engine;
 /// <summary>What the host draws each frame: the main camera and the active sprite renderers in drawing order.</summary>
 public sealed class RenderWorld
 {
-    private static readonly Comparison<SpriteRenderer> DrawOrder = CompareDrawOrder;
+    private static readonly IComparer<SpriteRenderer> DrawOrder = Comparer<SpriteRenderer>.Create(CompareDrawOrder);
     private readonly List<SpriteRenderer> _sprites = new(512);
     private readonly List<Camera> _cameras = new(2);
     private long _nextRegistration;
