@@ -82,7 +82,7 @@ public sealed class Dropdown : Graphic, IPointerHandler
     internal int ItemAt(Vector2 canvasPoint)
     {
         var geometry = ListGeometry();
-        if (!geometry.Area.Contains(canvasPoint) || geometry.ItemHeight <= 0f) return -1;
+        if (Options.Count == 0 || geometry.ItemHeight <= 0f || !geometry.Area.Contains(canvasPoint)) return -1;
         var index = (int)((geometry.Area.YMax - canvasPoint.Y) / geometry.ItemHeight);
         return Math.Clamp(index, 0, Options.Count - 1);
     }
