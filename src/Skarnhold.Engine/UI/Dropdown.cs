@@ -12,6 +12,7 @@ public sealed class Dropdown : Graphic, IPointerHandler
     private UiSystem? _system;
     private long _drawnFrame = -1;
     private float _drawnAlpha = 1f;
+    private float _scroll;
 
     public Dropdown()
     {
@@ -58,6 +59,7 @@ public sealed class Dropdown : Graphic, IPointerHandler
     public void Close()
     {
         PressedItem = -1;
+        _scroll = 0f;
         _system?.CloseList(this);
     }
 
@@ -76,6 +78,14 @@ public sealed class Dropdown : Graphic, IPointerHandler
         Close();
     }
 
+    /// <summary>Scrolls a list taller than the screen; dragging up brings the later options into view.</summary>
+    internal void ScrollBy(float pixels)
+    {
+        var geometry = ListGeometry();
+        var hidden = Math.Max(0f, geometry.ItemHeight * Options.Count - geometry.Area.Height);
+        _scroll = Math.Clamp(_scroll + pixels, 0f, hidden);
+    }
+
     internal bool WasDrawnIn(long frame) => _drawnFrame == frame;
 
     /// <summary>The option under a canvas point, or -1.</summary>
@@ -83,7 +93,7 @@ public sealed class Dropdown : Graphic, IPointerHandler
     {
         var geometry = ListGeometry();
         if (Options.Count == 0 || geometry.ItemHeight <= 0f || !geometry.Area.Contains(canvasPoint)) return -1;
-        var index = (int)((geometry.Area.YMax - canvasPoint.Y) / geometry.ItemHeight);
+        var index = (int)((geometry.Area.YMax + _scroll - canvasPoint.Y) / geometry.ItemHeight);
         return Math.Clamp(index, 0, Options.Count - 1);
     }
 
@@ -117,7 +127,8 @@ public sealed class Dropdown : Graphic, IPointerHandler
         var textStyle = new TextStyle(size, Faded(Color, alpha));
         for (var i = 0; i < Options.Count; i++)
         {
-            var item = new Rect(geometry.Area.X, geometry.Area.YMax - (i + 1) * geometry.ItemHeight, geometry.Area.Width, geometry.ItemHeight);
+            var item = new Rect(geometry.Area.X, geometry.Area.YMax + _scroll - (i + 1) * geometry.ItemHeight, geometry.Area.Width, geometry.ItemHeight);
+            if (item.YMax < geometry.Area.Y || item.Y > geometry.Area.YMax) continue;
             var highlight = i == PressedItem ? PressedItemColor : i == Value ? SelectedItemColor : Color.Clear;
             if (highlight.A > 0f)
                 list.Add(screen.Place(UiDrawKind.Image, item, Faded(highlight, alpha)) with { FillAmount = 1f });
@@ -138,14 +149,17 @@ public sealed class Dropdown : Graphic, IPointerHandler
         if (notify) OnValueChanged.Invoke(clamped);
     }
 
-    /// <summary>The list's area on the canvas: below the dropdown, above it when there is no room, kept on screen.</summary>
+    /// <summary>
+    /// The list's area on the canvas: below the dropdown, above it when there is no room, kept on screen
+    /// and at most the screen's height (the rest scrolls).
+    /// </summary>
     private (Rect Area, float ItemHeight, float FontScale) ListGeometry()
     {
         var frame = UiFrame.Of(SceneObject);
         var caption = frame.ToCanvas(frame.Layout);
         var scale = MathF.Abs(frame.Scale.Y);
         var itemHeight = ItemHeight > 0f ? ItemHeight * scale : caption.Height;
-        var height = itemHeight * Options.Count;
+        var height = Math.Min(itemHeight * Options.Count, Screen.Height);
         var bottom = caption.Y - height;
         if (bottom < 0f && caption.YMax + height <= Screen.Height) bottom = caption.YMax;
         bottom = Math.Clamp(bottom, 0f, Math.Max(0f, Screen.Height - height));

@@ -62,4 +62,31 @@ public class DropdownTests
         ui.Click(new Vector2(1100, 530));
         Assert.Equal(["elsewhere"], ui.Clicks);
     }
+
+    [Fact]
+    public void A_list_taller_than_the_screen_scrolls_by_dragging_and_the_drag_chooses_nothing()
+    {
+        using var ui = new UiFixture();
+        var chosen = new List<int>();
+        var dropdown = MakeDropdown(ui, chosen);
+        dropdown.Options.Clear();
+        for (var i = 0; i < 30; i++) dropdown.Options.Add($"Option {i}");
+
+        ui.Click(new Vector2(200, 530));
+        ui.Host.Input.Press(0, new Vector2(200, 1050));
+        ui.Host.Step();
+        ui.Host.Input.Move(0, new Vector2(200, 1350));
+        ui.Host.Step();
+        ui.Host.Input.Move(0, new Vector2(200, 1650));
+        ui.Host.Step();
+        ui.Host.Input.Release(0);
+        ui.Host.Step();
+        Assert.True(dropdown.IsOpen);
+        Assert.Empty(chosen);
+        Assert.Contains(ui.Commands, c => c.Text == "Option 27");
+
+        ui.Click(new Vector2(200, 1050));
+        Assert.Equal([10], chosen);
+        Assert.False(dropdown.IsOpen);
+    }
 }
