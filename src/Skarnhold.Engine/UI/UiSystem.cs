@@ -217,6 +217,9 @@ public sealed class UiSystem : RuntimeSystem
 
     private void BeginPress(FingerState state, in Touch touch)
     {
+        // A new press without a lift of the old one (a host that lost the release) first ends the old one.
+        if (state.Pressed != null || state.Hovered != null)
+            EndPress(state, new PointerEventData(touch.FingerId, touch.Position, Vector2.Zero, state.PressPosition), clicks: false);
         state.Reset(touch.FingerId);
         state.Seen = true;
         state.PressPosition = touch.Position;
