@@ -1,0 +1,23 @@
+namespace Skarnhold.Engine.UI;
+
+/// <summary>
+/// Root of a screen-space UI covering the whole logical canvas. Canvases draw back to front by
+/// <see cref="SortOrder"/>, then in the order they were created; a higher one also takes pointer hits
+/// first. A canvas nested under another is a canvas of its own: its parent's tree stops at it.
+/// </summary>
+public sealed class Canvas : Component
+{
+    private UiSystem? _system;
+
+    public int SortOrder { get; set; }
+    internal long CreationOrder { get; private set; }
+
+    protected internal override void Awake()
+    {
+        _system = UiSystem.EnsureFor(Runtime);
+        CreationOrder = _system.NextCanvasOrder();
+    }
+
+    protected internal override void OnEnable() => _system?.Register(this);
+    protected internal override void OnDisable() => _system?.Unregister(this);
+}

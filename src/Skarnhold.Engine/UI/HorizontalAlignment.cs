@@ -1,0 +1,8 @@
+namespace Skarnhold.Engine.UI;
+
+public enum HorizontalAlignment
+{
+    Left,
+    Center,
+    Right,
+}
