@@ -88,13 +88,13 @@ public sealed class GameRuntime : IDisposable
             Input.BeginFrame();
             InputSource?.Poll(Input);
             Dispatcher.Drain(this);
-            foreach (var system in _systems) system.OnInput();
+            for (var i = 0; i < _systems.Count; i++) _systems[i].OnInput();
             Lifecycle.RunPendingStarts();
             RunFixedSteps();
             Lifecycle.RunPendingStarts();
             Lifecycle.UpdateAll();
             Routines.ResumeFrame();
-            foreach (var system in _systems) system.OnLateFrame();
+            for (var i = 0; i < _systems.Count; i++) _systems[i].OnLateFrame();
             Lifecycle.ProcessDestroyQueue();
         }
         finally
@@ -192,7 +192,7 @@ public sealed class GameRuntime : IDisposable
             try
             {
                 Lifecycle.FixedUpdateAll();
-                foreach (var system in _systems) system.OnFixedStep(Time.FixedDeltaTime);
+                for (var s = 0; s < _systems.Count; s++) _systems[s].OnFixedStep(Time.FixedDeltaTime);
                 Routines.ResumeFixed();
             }
             finally

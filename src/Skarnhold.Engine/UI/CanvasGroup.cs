@@ -6,7 +6,7 @@ namespace Skarnhold.Engine.UI;
 /// beneath), and a group that does not block raycasts lets pointers through to what lies beneath.
 /// Nested groups combine.
 /// </summary>
-public sealed class CanvasGroup : Component
+public sealed class CanvasGroup : Component, IAlphaTarget
 {
     private float _alpha = 1f;
 

@@ -1,9 +1,16 @@
 namespace Skarnhold.Engine.UI;
 
 /// <summary>Something the UI draws in its object's rect: an image, a label or a widget's own text.</summary>
-public abstract class Graphic : Component
+public abstract class Graphic : Component, IColorTarget, IAlphaTarget
 {
     public Color Color { get; set; } = Color.White;
+
+    /// <summary>The colour's alpha, for fades.</summary>
+    public float Alpha
+    {
+        get => Color.A;
+        set => Color = Color.WithAlpha(value);
+    }
 
     /// <summary>Whether pointer hits on this graphic stop here (and go to the nearest handler up the tree).</summary>
     public bool RaycastTarget { get; set; } = true;

@@ -4,7 +4,7 @@ namespace Skarnhold.Engine.UI;
 /// A sprite (or a plain colour without one) stretched over its rect, optionally nine-sliced, and cut by
 /// <see cref="FillAmount"/> along <see cref="FillMethod"/>.
 /// </summary>
-public sealed class Image : Graphic
+public sealed class Image : Graphic, IFillTarget
 {
     private float _fillAmount = 1f;
 

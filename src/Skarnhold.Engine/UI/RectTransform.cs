@@ -7,7 +7,7 @@ namespace Skarnhold.Engine.UI;
 /// <see cref="Transform.LocalRotation"/> and <see cref="Transform.LocalScale"/> turn and scale the element
 /// and its children about the pivot; its <see cref="Transform.LocalPosition"/> is not used.
 /// </summary>
-public sealed class RectTransform : Component
+public sealed class RectTransform : Component, IAnchoredTarget
 {
     public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
     public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
