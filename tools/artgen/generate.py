@@ -1,0 +1,24 @@
+"""Writes every SVG of the game's art into src/Skarnhold.Game/assets/art/.
+
+Run from anywhere: python3 tools/artgen/generate.py"""
+import os
+import sys
+
+HERE = os.path.dirname(os.path.abspath(__file__))
+sys.path.insert(0, HERE)
+
+import catalogue  # noqa: E402
+
+OUT = os.path.normpath(os.path.join(HERE, "..", "..", "src", "Skarnhold.Game", "assets", "art"))
+
+
+def main():
+    count = 0
+    for name, build in catalogue.entries():
+        build().write(os.path.join(OUT, name))
+        count += 1
+    print(f"wrote {count} files into {OUT}")
+
+
+if __name__ == "__main__":
+    main()
