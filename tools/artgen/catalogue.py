@@ -1,11 +1,15 @@
 """Every art file: its path under assets/art/ and the function that draws it."""
 import backdrop
+import castle
+import fx
 import scenery
 import ui
 
 
 def entries():
     yield from _backdrop_and_ui()
+    yield from _castle()
+    yield from _effects()
 
 
 def _backdrop_and_ui():
@@ -25,3 +29,27 @@ def _backdrop_and_ui():
     for icon in ("pause", "play", "restart", "home", "coin", "close", "settings", "shop", "trophy"):
         yield f"ui/icon_{icon}.svg", getattr(ui, f"icon_{icon}")
     yield "ui/title_banner.svg", ui.title_banner
+
+
+CASTLE_PARTS = ("wall_block", "wall_tall", "tower_body", "tower_top", "gate", "window_wall",
+                "wood_beam", "wood_crate", "roof_player", "roof_bot", "dome_bot")
+
+
+def _castle():
+    for part in CASTLE_PARTS:
+        for step in range(4):
+            yield f"castle/{part}_{step}.svg", (lambda p=part, s=step: getattr(castle, p)(s))
+    yield "castle/platform.svg", castle.platform
+
+
+def _effects():
+    for stage in (1, 2, 3):
+        for frame in range(4):
+            yield f"fire/fire_{stage}_{frame}.svg", (lambda s=stage, f=frame: fx.fire(s, f))
+    for i in range(3):
+        yield f"fx/debris_stone_{i}.svg", (lambda i=i: fx.debris_stone(i))
+    for i in range(2):
+        yield f"fx/debris_wood_{i}.svg", (lambda i=i: fx.debris_wood(i))
+    yield "fx/dust.svg", fx.dust
+    yield "fx/spark.svg", fx.spark
+    yield "fx/explosion.svg", fx.explosion

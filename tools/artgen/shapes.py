@@ -3,21 +3,27 @@ from geometry import bbox, clip_convex, rect_pts, rounded_d, hline_spans, vline_
 from svg import circle, ellipse, line, path, polyline_d
 
 
-def material_shape(poly, mat, sw, radius=4, shade=0.22, light=0.14, light_inset=None, outline=True):
-    """Filled polygon with a shadow band at the bottom, a highlight band at the top and an outline."""
+def material_shape(poly, mat, sw, radius=4, shade=0.22, light=0.14, light_inset=None, outline=True,
+                   inner=(), shade_side="bottom"):
+    """Filled polygon with one shadow band (bottom or right), one highlight band at the top, any inner
+    detail, then the outline on top of everything."""
     x0, y0, x1, y1 = bbox(poly)
-    h = y1 - y0
+    w, h = x1 - x0, y1 - y0
     out = [path(rounded_d(poly, radius), fill=mat.base)]
     if shade:
-        band = clip_convex(poly, rect_pts(x0 - 1, y1 - h * shade, x1 - x0 + 2, h * shade + 1))
+        if shade_side == "bottom":
+            band = clip_convex(poly, rect_pts(x0 - 1, y1 - h * shade, w + 2, h * shade + 1))
+        else:
+            band = clip_convex(poly, rect_pts(x1 - w * shade, y0 - 1, w * shade + 1, h + 2))
         if len(band) >= 3:
             out.append(path(rounded_d(band, radius), fill=mat.dark))
     if light:
         inset = sw * 1.2 if light_inset is None else light_inset
-        band = clip_convex(poly, rect_pts(x0 - 1, y0 - 1, x1 - x0 + 2, h * light + 1))
-        band = clip_convex(band, rect_pts(x0 + inset, y0 + inset * 0.6, x1 - x0 - 2 * inset, h))
+        band = clip_convex(poly, rect_pts(x0 - 1, y0 - 1, w + 2, h * light + 1))
+        band = clip_convex(band, rect_pts(x0 + inset, y0 + inset * 0.6, w - 2 * inset, h))
         if len(band) >= 3:
             out.append(path(rounded_d(band, radius * 0.6), fill=mat.light))
+    out.extend(inner)
     if outline:
         out.append(path(rounded_d(poly, radius), stroke=mat.line, sw=sw))
     return out
