@@ -1,6 +1,7 @@
 """Every art file: its path under assets/art/ and the function that draws it."""
 import backdrop
 import castle
+import flags
 import fx
 import scenery
 import ui
@@ -10,6 +11,7 @@ def entries():
     yield from _backdrop_and_ui()
     yield from _castle()
     yield from _effects()
+    yield from _flags()
 
 
 def _backdrop_and_ui():
@@ -53,3 +55,13 @@ def _effects():
     yield "fx/dust.svg", fx.dust
     yield "fx/spark.svg", fx.spark
     yield "fx/explosion.svg", fx.explosion
+
+
+def _flags():
+    for side in ("player", "bot"):
+        yield f"flag/flag_{side}_full.svg", (lambda s=side: flags.flag_full(s))
+        for i in range(4):
+            yield f"flag/flag_{side}_worn_{i}.svg", (lambda s=side, i=i: flags.flag_worn(s, i))
+        for i in range(4):
+            yield f"flag/flag_piece_{side}_{i}.svg", (lambda s=side, i=i: flags.piece(s, i))
+    yield "flag/pole.svg", flags.pole
