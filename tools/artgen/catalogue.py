@@ -5,6 +5,7 @@ import flags
 import fx
 import scenery
 import ui
+import units
 
 
 def entries():
@@ -12,6 +13,7 @@ def entries():
     yield from _castle()
     yield from _effects()
     yield from _flags()
+    yield from _units()
 
 
 def _backdrop_and_ui():
@@ -65,3 +67,13 @@ def _flags():
         for i in range(4):
             yield f"flag/flag_piece_{side}_{i}.svg", (lambda s=side, i=i: flags.piece(s, i))
     yield "flag/pole.svg", flags.pole
+
+
+def _units():
+    for look_name, look in units.LOOKS.items():
+        for part, draw in units.PARTS.items():
+            yield f"units/{look_name}/{part}.svg", (lambda d=draw, l=look: d(l))
+    for level in range(3):
+        yield f"units/helmet_{level}.svg", (lambda n=level: units.helmet(n))
+    yield "items/shield_green.svg", units.shield_green
+    yield "items/shield_blue.svg", units.shield_blue
