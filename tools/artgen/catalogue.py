@@ -6,6 +6,7 @@ import fx
 import scenery
 import ui
 import units
+import weapons
 
 
 def entries():
@@ -14,6 +15,7 @@ def entries():
     yield from _effects()
     yield from _flags()
     yield from _units()
+    yield from _weapons()
 
 
 def _backdrop_and_ui():
@@ -77,3 +79,19 @@ def _units():
         yield f"units/helmet_{level}.svg", (lambda n=level: units.helmet(n))
     yield "items/shield_green.svg", units.shield_green
     yield "items/shield_blue.svg", units.shield_blue
+
+
+def _weapons():
+    for level in range(3):
+        yield f"catapult/level{level}_base.svg", (lambda n=level: weapons.catapult_base(n))
+        yield f"catapult/level{level}_arm.svg", (lambda n=level: weapons.catapult_arm(n))
+    yield "catapult/cannon_base.svg", weapons.cannon_base
+    yield "catapult/cannon_barrel.svg", weapons.cannon_barrel
+    for i in range(4):
+        yield f"catapult/broken_{i}.svg", (lambda i=i: weapons.broken(i))
+    for name in ("stone", "pebble", "bomb", "crystal", "fireball"):
+        yield f"projectiles/{name}.svg", getattr(weapons, name)
+    for i in range(3):
+        yield f"projectiles/shard_{i}.svg", (lambda i=i: weapons.shard(i))
+    for frame in range(2):
+        yield f"scenery/parrot_{frame}.svg", (lambda f=frame: scenery.parrot(f))

@@ -58,3 +58,37 @@ def cloud(index):
     svg.add(rect(left + 8, base - 34, right - left - 16, 18, "#FFFFFF", r=9))
     svg.extend(ellipse(x - r * 0.3, y - r * 0.45, r * 0.3, r * 0.16, "#F4FAFF") for x, y, r in puffs[1:3])
     return svg
+
+
+def parrot(frame):
+    """A macaw flying toward +x; frame 0 wings up, frame 1 wings down."""
+    svg = Svg(120, 90)
+    red, line_c = "#E2403A", "#6E1A16"
+    blue, yellow, green = "#3C7FD6", "#F2C230", "#4EB04A"
+    tail = "M34 50 L4 66 L8 72 L38 58 Z"
+    svg.add(path(tail, fill=blue, stroke=line_c, sw=3))
+    svg.add(path("M36 54 L8 74 L14 78 L40 60 Z", fill=yellow, stroke=line_c, sw=3))
+    if frame == 0:
+        far = "M56 42 Q52 14 74 4 Q76 24 70 44 Z"
+    else:
+        far = "M56 50 Q56 76 74 86 Q76 66 70 48 Z"
+    svg.add(path(far, fill=P.darken(blue, 0.2), stroke=line_c, sw=3))
+    body = "M30 52 Q40 34 66 36 Q88 36 92 50 Q88 62 64 64 Q42 66 30 52 Z"
+    svg.add(path(body, fill=red))
+    svg.add(path("M36 56 Q54 66 86 56 Q80 64 62 64 Q44 66 36 56 Z", fill=P.darken(red, 0.2)))
+    svg.add(path(body, stroke=line_c, sw=3))
+    svg.add(circle(90, 40, 14, red, line_c, 3))
+    svg.add(ellipse(92, 42, 7, 6, "#FFFFFF", line_c, 2))
+    svg.add(circle(94, 41, 2.8, "#2A2226"))
+    svg.add(path("M101 36 Q114 36 113 48 Q110 44 102 46 Z", fill="#3A3038", stroke="#1E1824", sw=2.5))
+    svg.add(path("M102 46 Q108 48 106 52 Q101 51 100 47 Z", fill="#5A5058", stroke="#1E1824", sw=2))
+    if frame == 0:
+        near = "M54 46 Q40 14 62 4 L70 8 Q74 28 70 46 Z"
+        band = "M58 40 Q50 20 62 10"
+    else:
+        near = "M54 48 Q44 80 62 90 L70 86 Q76 64 70 48 Z"
+        band = "M58 54 Q52 74 62 84"
+    svg.add(path(near, fill=blue, stroke=line_c, sw=3))
+    svg.add(path(band, stroke=yellow, sw=4))
+    svg.add(path(band.replace("M58", "M64").replace("Q50", "Q58").replace("Q52", "Q60"), stroke=green, sw=3))
+    return svg
