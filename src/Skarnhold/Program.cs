@@ -1,1 +1,66 @@
-Console.WriteLine("Skarnhold");
+using Skarnhold.Desktop;
+using Skarnhold.Engine;
+using Skarnhold.Game;
+
+namespace Skarnhold;
+
+/// <summary>Entry point: reads the command line, opens the window, loads the art and runs the game until it closes.</summary>
+public static class Program
+{
+    public const int ExitBadCommandLine = 2;
+    public const int ExitBrokenArt = 3;
+
+    public static int Main(string[] args)
+    {
+        LaunchOptions options;
+        try
+        {
+            options = CommandLine.Parse(args, GameScenes.Exists);
+        }
+        catch (CommandLineException error)
+        {
+            Console.Error.WriteLine(error.Message);
+            Console.Error.WriteLine(CommandLine.Usage);
+            return ExitBadCommandLine;
+        }
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        return Run(options);
+    }
+
+    private static int Run(LaunchOptions options)
+    {
+        using var runtime = new GameRuntime(new RuntimeOptions
+        {
+            DataFolder = options.DataDir,
+            Seed = options.Seed ?? Environment.TickCount,
+            Verbose = options.Verbose,
+        });
+        GameScenes.Register(runtime);
+        using var host = new DesktopHost(runtime, new DesktopOptions { FramesToRun = options.Frames, ScreenshotPath = options.ScreenshotPath });
+        try
+        {
+            LoadArt(host);
+        }
+        catch (ArtLoadException error)
+        {
+            runtime.Log.Error(error.Message);
+            Console.Error.WriteLine($"Skarnhold cannot start: {error.Message}");
+            return ExitBrokenArt;
+        }
+        runtime.Scenes.LoadNow(options.Scene);
+        return host.Run();
+    }
+
+    /// <summary>Every SVG becomes a texture once, before the first scene needs it.</summary>
+    private static void LoadArt(DesktopHost host)
+    {
+        var catalog = GameArt.Catalog;
+        foreach (var (key, image) in SvgRasterizer.RasterizeAll(catalog))
+            host.Textures.RegisterPixels(key, image.Width, image.Height, image.Rgba);
+        host.Runtime.Log.Info($"Loaded {catalog.Entries.Count} art files from {catalog.Folder}");
+    }
+}

@@ -2,55 +2,34 @@ using Skarnhold.Engine;
 
 namespace Skarnhold.Game;
 
-/// <summary>Builds the backdrop every scene shares: a sky fading to the horizon, far hills and the ground.</summary>
+/// <summary>Builds the backdrop every scene shares: sky, sun, clouds, far and near hills and the ground.</summary>
 public static class SkyAndGround
 {
     /// <summary>World height of the ground line the castles stand on.</summary>
     public const float GroundLine = -3.8f;
 
-    private const float ViewWidth = 19.2f;
-    private const float ViewHalfHeight = 5.4f;
-    private const int SkyBands = 12;
-
     public static SceneObject Build()
     {
         var root = new SceneObject("Backdrop");
-        BuildSky(root.Transform);
-        BuildGround(root.Transform);
+        Piece(root, "Sky", "backdrop/sky", new Vector2(0, 0), SortingLayer.Sky, 0);
+        Piece(root, "Sun", "scenery/sun", new Vector2(6.4f, 3.6f), SortingLayer.Sky, 1);
+        Piece(root, "Cloud A", "scenery/cloud_0", new Vector2(-5.5f, 3.4f), SortingLayer.Sky, 2);
+        Piece(root, "Cloud B", "scenery/cloud_1", new Vector2(1.2f, 4.1f), SortingLayer.Sky, 2);
+        Piece(root, "Cloud C", "scenery/cloud_2", new Vector2(4.2f, 2.3f), SortingLayer.Sky, 2);
+        Piece(root, "Far hills", "backdrop/hills_far", new Vector2(0, GroundLine + 1.5f), SortingLayer.Background, 0);
+        Piece(root, "Near hills", "backdrop/hills_near", new Vector2(0, GroundLine + 0.9f), SortingLayer.Background, 1);
+        // The ground draws in front of the castles so that castles waiting or sinking underground stay hidden.
+        Piece(root, "Ground", "backdrop/ground", new Vector2(0, GroundLine - 1.0f), SortingLayer.Foreground, 0);
+        Piece(root, "Ground lip", "backdrop/ground_front", new Vector2(0, GroundLine - 0.12f), SortingLayer.Foreground, 1);
         return root;
     }
 
-    private static void BuildSky(Transform parent)
+    private static void Piece(SceneObject root, string name, string art, Vector2 position, SortingLayer layer, int order)
     {
-        // Horizontal bands approximate the one gradient the sky may have.
-        var bottom = GroundLine;
-        var bandHeight = (ViewHalfHeight - bottom) / SkyBands;
-        for (var i = 0; i < SkyBands; i++)
-        {
-            var t = i / (float)(SkyBands - 1);
-            var y = bottom + bandHeight * (i + 0.5f);
-            Rectangle(parent, $"Sky {i}", new Vector2(0, y), new Vector2(ViewWidth + 1, bandHeight + 0.02f),
-                Color.Lerp(Palette.SkyHorizon, Palette.SkyTop, t), SortingLayer.Sky, i);
-        }
-    }
-
-    private static void BuildGround(Transform parent)
-    {
-        var earthHeight = GroundLine + ViewHalfHeight;
-        Rectangle(parent, "Earth", new Vector2(0, GroundLine - earthHeight / 2f), new Vector2(ViewWidth + 1, earthHeight),
-            Palette.Earth, SortingLayer.Foreground, 0);
-        Rectangle(parent, "Grass", new Vector2(0, GroundLine - 0.12f), new Vector2(ViewWidth + 1, 0.3f),
-            Palette.Grass, SortingLayer.Foreground, 1);
-    }
-
-    private static void Rectangle(Transform parent, string name, Vector2 position, Vector2 size, Color color, SortingLayer layer, int order)
-    {
-        var obj = new SceneObject(name, parent);
+        var obj = new SceneObject(name, root.Transform);
         obj.Transform.Position = position;
         var renderer = obj.AddComponent<SpriteRenderer>();
-        renderer.Sprite = Sprite.WhiteSquare;
-        renderer.Size = size;
-        renderer.Color = color;
+        renderer.Sprite = GameArt.Sprite(art);
         renderer.SortingLayer = layer;
         renderer.SortingOrder = order;
     }

@@ -1,0 +1,49 @@
+using Skarnhold.Engine;
+
+namespace Skarnhold.Game;
+
+/// <summary>Root of a castle: its side, its riser and the spawner that made it.</summary>
+public sealed class BuildingController : Component
+{
+    internal BuildingRiser _buildingRiser = null!;
+    internal PlayerType _playerType;
+    internal BuildingSpawner? _buildingSpawner;
+
+    /// <summary>Raised when the castle has risen and asks for its defenders.</summary>
+    public event Action<BuildingController, PlayerType>? UnitRequested;
+
+    public PlayerType Type
+    {
+        get => _playerType;
+        set
+        {
+            _playerType = value;
+            _buildingRiser.CastleType = value;
+        }
+    }
+
+    public BuildingSpawner? BuildingSpawner
+    {
+        get => _buildingSpawner;
+        set => _buildingSpawner = value;
+    }
+
+    public BuildingRiser Riser => _buildingRiser;
+
+    public void Move(Vector2 riseTargetPosition, bool isRemovingBuilding) => _buildingRiser.Move(riseTargetPosition, isRemovingBuilding);
+
+    /// <summary>Hands the risen castle to the side's defenders: the player's unit or the bot squad.</summary>
+    public void SpawnUnit(PlayerType type)
+    {
+        if (type is not (PlayerType.FirstPlayer or PlayerType.SecondPlayer or PlayerType.Bot)) return;
+        UnitRequested?.Invoke(this, type);
+    }
+
+    /// <summary>The castle's unit died: sink back to the spawn point.</summary>
+    public void Remove()
+    {
+        if (!_buildingSpawner.IsAlive()) return;
+        Log.Info($"Castle of {_buildingSpawner!.Name} removed");
+        _buildingRiser.Move(_buildingSpawner.BuildingSpawnPoint.Position, isRemovingBuilding: true);
+    }
+}

@@ -1,0 +1,23 @@
+using Skarnhold.Engine;
+
+namespace Skarnhold.Game;
+
+/// <summary>Scene 1: the player's fixed castle against an endless series of computer castles.</summary>
+public sealed class MatchScene : ISceneBuilder
+{
+    public string Name => "One-player match";
+
+    public void Build(GameRuntime runtime)
+    {
+        SceneParts.Camera();
+        SceneParts.Bootstrap<GameBootstrap>();
+        SkyAndGround.Build();
+        var ui = MatchSceneParts.BuildInterface();
+        MatchSceneParts.Spawner("Player castles", PlayerType.FirstPlayer, MatchSceneParts.LeftCastleX, risesFromBelow: false,
+            CastleBlueprints.PlayerCastles, CastleSide.Player, ui);
+        var bots = MatchSceneParts.Spawner("Bot castles", PlayerType.Bot, MatchSceneParts.RightCastleX, risesFromBelow: true,
+            CastleBlueprints.BotCastles, CastleSide.Bot, ui);
+        var waves = new SceneObject("Bot waves").AddComponent<BotShotManager>();
+        waves._buildingSpawner = bots;
+    }
+}

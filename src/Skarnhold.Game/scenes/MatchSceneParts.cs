@@ -1,0 +1,78 @@
+using Skarnhold.Engine;
+using Skarnhold.Engine.UI;
+
+namespace Skarnhold.Game;
+
+/// <summary>What both match scenes share: the match interface, the pause menu and the castle spawners.</summary>
+internal static class MatchSceneParts
+{
+    /// <summary>Castles stand with their foot on the ground line at these x positions.</summary>
+    public const float LeftCastleX = -7f;
+    public const float RightCastleX = 7f;
+
+    /// <summary>How far under the ground castles wait before they rise.</summary>
+    public const float UndergroundDepth = 5.2f;
+
+    public static MatchInterface BuildInterface()
+    {
+        var hud = UiFactory.Canvas("Match UI", 0);
+        var pause = UiFactory.IconButton("Pause", hud, "ui/icon_pause", new Vector2(0f, 1f), new Vector2(100, -100));
+        var score = UiFactory.SceneLabel("Score", hud, "0", UiStyle.HeadingSize, new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(600, 100));
+
+        var popups = UiFactory.Canvas("Match pop-ups", 10);
+        var winPanel = SceneParts.HiddenNotice(popups, "Win panel", "HEAD-TO-HEAD RESULT");
+        var satsGiven = SceneParts.HiddenNotice(popups, "Sats given", "+1 TEKKO");
+        satsGiven.AddComponent<AutoHide>()._seconds = 1.6f;
+
+        var (menu, restart, mainMenu) = BuildPauseMenu();
+        var gameMenu = new SceneObject("Game menu").AddComponent<GameMenu>();
+        gameMenu._restartButtons.Add(restart);
+        gameMenu._mainMenuButtons.Add(mainMenu);
+        menu._switchPauseMenuButtons.Add(pause);
+        return new MatchInterface(score, winPanel, satsGiven);
+    }
+
+    private static (PauseMenu Menu, Button Restart, Button MainMenu) BuildPauseMenu()
+    {
+        var canvas = UiFactory.Canvas("Pause UI", 20);
+        var dim = UiFactory.Dimmer("Dim", canvas, Palette.Dim with { A = 0f });
+        var centre = new Vector2(0.5f, 0.5f);
+        var rest = UiFactory.Element("Window rest", canvas, centre, new Vector2(0, 0), new Vector2(10, 10));
+        var window = UiFactory.Panel("Window", canvas, centre, new Vector2(0, 1000), new Vector2(760, 640));
+        UiFactory.Label("Heading", window, "PAUSED", UiStyle.HeadingSize, Palette.TextOnLight, new Vector2(0.5f, 1f), new Vector2(0, -100), new Vector2(600, 90), bold: true);
+        var resume = UiFactory.Button("Resume", window, "RESUME", centre, new Vector2(0, 40), new Vector2(480, 110), "ui/button_green");
+        var restart = UiFactory.Button("Restart", window, "RESTART", centre, new Vector2(0, -90), new Vector2(480, 110));
+        var mainMenu = UiFactory.Button("Main menu", window, "MAIN MENU", centre, new Vector2(0, -220), new Vector2(480, 110), "ui/button_blue");
+        dim.SceneObject.SetActive(false);
+        window.SceneObject.SetActive(false);
+
+        var menu = canvas.AddComponent<PauseMenu>();
+        menu._window = window.GetComponent<RectTransform>()!;
+        menu._windowMovePoint = rest;
+        menu._backGround = dim;
+        menu._switchPauseMenuButtons.Add(resume);
+        return (menu, restart, mainMenu);
+    }
+
+    /// <summary>A spawner for one side with its underground spawn point and battle position.</summary>
+    public static BuildingSpawner Spawner(string name, PlayerType side, float x, bool risesFromBelow,
+        IEnumerable<CastleBlueprint> blueprints, CastleSide colours, MatchInterface ui)
+    {
+        var obj = new SceneObject(name);
+        var ground = new Vector2(x, SkyAndGround.GroundLine);
+        var spawnPoint = new SceneObject($"{name} spawn point", obj.Transform);
+        spawnPoint.Transform.Position = risesFromBelow ? ground - new Vector2(0, UndergroundDepth) : ground;
+        var risePoint = new SceneObject($"{name} rise point", obj.Transform);
+        risePoint.Transform.Position = ground;
+
+        var spawner = obj.AddComponent<BuildingSpawner>();
+        spawner._playerType = side;
+        spawner._allBuildingsPrefabs = CastleTemplates.For(blueprints, colours);
+        spawner._buildingSpawnPoint = spawnPoint.Transform;
+        spawner._riseTargetPoint = risePoint.Transform;
+        spawner.GameScore = ui.Score;
+        spawner.WinPanel = ui.WinPanel;
+        spawner.SatsGiven = ui.SatsGiven;
+        return spawner;
+    }
+}

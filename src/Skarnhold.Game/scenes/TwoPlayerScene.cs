@@ -1,0 +1,21 @@
+using Skarnhold.Engine;
+
+namespace Skarnhold.Game;
+
+/// <summary>Scene 2: two players on one screen, each castle replaced whenever its unit falls.</summary>
+public sealed class TwoPlayerScene : ISceneBuilder
+{
+    public string Name => "Two-player match";
+
+    public void Build(GameRuntime runtime)
+    {
+        SceneParts.Camera();
+        SceneParts.Bootstrap<GameBootstrap>();
+        SkyAndGround.Build();
+        var ui = MatchSceneParts.BuildInterface();
+        MatchSceneParts.Spawner("First player castles", PlayerType.FirstPlayer, MatchSceneParts.LeftCastleX, risesFromBelow: true,
+            CastleBlueprints.PlayerCastles, CastleSide.Player, ui);
+        MatchSceneParts.Spawner("Second player castles", PlayerType.SecondPlayer, MatchSceneParts.RightCastleX, risesFromBelow: true,
+            CastleBlueprints.PlayerCastles, CastleSide.Player, ui);
+    }
+}
