@@ -24,22 +24,21 @@ internal static class HttpHelpers
     public static async Task<FunctionArgs> ReadArgsAsync(HttpRequest request, CancellationToken ct)
     {
         if (request.ContentLength == 0) return FunctionArgs.Empty;
-        using var buffer = new MemoryStream();
-        await request.Body.CopyToAsync(buffer, ct);
-        if (buffer.Length == 0) return FunctionArgs.Empty;
+        JsonDocument document;
         try
         {
-            using var document = JsonDocument.Parse(buffer.ToArray(), new JsonDocumentOptions { MaxDepth = 16 });
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                throw new ApiException(StatusCodes.Status400BadRequest, "InvalidRequest", "The body must be a JSON object");
-            }
-            return new FunctionArgs(document.RootElement.Clone());
+            document = await JsonDocument.ParseAsync(request.Body, new JsonDocumentOptions { MaxDepth = 16 }, ct);
         }
         catch (JsonException)
         {
-            throw new ApiException(StatusCodes.Status400BadRequest, "InvalidRequest", "The body is not valid JSON");
+            throw new ApiException(StatusCodes.Status400BadRequest, "InvalidRequest", "The body is not valid JSON (send {} for no parameters)");
         }
+        request.HttpContext.Response.RegisterForDispose(document);
+        if (document.RootElement.ValueKind != JsonValueKind.Object)
+        {
+            throw new ApiException(StatusCodes.Status400BadRequest, "InvalidRequest", "The body must be a JSON object");
+        }
+        return new FunctionArgs(document.RootElement);
     }
 
     /// <summary>Requires a valid session ticket and spends one request of the player's budget.</summary>

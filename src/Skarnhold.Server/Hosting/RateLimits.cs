@@ -1,61 +1,109 @@
-using System.Threading.RateLimiting;
+using System.Collections.Concurrent;
 using Microsoft.Extensions.Options;
 
 namespace Skarnhold.Server.Hosting;
 
 /// <summary>
-/// Request budgets per network address, per player and for logins per address. They live in this
-/// process: with several server processes each one keeps its own budget.
+/// Request budgets per network address, per player and for logins per address: token buckets kept
+/// per key, each locked on its own so that busy keys do not queue behind one another. They live in
+/// this process: with several server processes each one keeps its own budget.
 /// </summary>
-public sealed class RateLimits : IDisposable
+public sealed class RateLimits
 {
-    private readonly PartitionedRateLimiter<string> _addresses;
-    private readonly PartitionedRateLimiter<string> _players;
-    private readonly PartitionedRateLimiter<string> _logins;
+    private readonly Buckets _addresses;
+    private readonly Buckets _players;
+    private readonly Buckets _logins;
 
     public RateLimits(IOptions<SkarnholdOptions> options)
     {
         var limits = options.Value.Limits;
-        _addresses = Bucket(limits.AddressPerSecond, limits.AddressBurst);
-        _players = Bucket(limits.PlayerPerSecond, limits.PlayerBurst);
-        _logins = PartitionedRateLimiter.Create<string, string>(key => RateLimitPartition.GetFixedWindowLimiter(key, _ => new FixedWindowRateLimiterOptions
+        _addresses = new Buckets(limits.AddressPerSecond, limits.AddressBurst);
+        _players = new Buckets(limits.PlayerPerSecond, limits.PlayerBurst);
+        _logins = new Buckets(limits.LoginsPerAddressPerMinute / 60.0, limits.LoginsPerAddressPerMinute);
+    }
+
+    public bool TakeAddress(string address) => _addresses.Take(address);
+    public bool TakePlayer(string playerId) => _players.Take(playerId);
+    public bool TakeLogin(string address) => _logins.Take(address);
+
+    private sealed class Buckets(double perSecond, double burst)
+    {
+        private const int SweepAbove = 50_000;
+        private readonly ConcurrentDictionary<string, Bucket> _buckets = new(StringComparer.Ordinal);
+        private int _count;
+        private int _sweeping;
+
+        public bool Take(string key)
         {
-            PermitLimit = limits.LoginsPerAddressPerMinute,
-            Window = TimeSpan.FromMinutes(1),
-            QueueLimit = 0,
-        }));
-    }
+            var now = Environment.TickCount64;
+            if (!_buckets.TryGetValue(key, out var bucket))
+            {
+                var fresh = new Bucket(burst, now);
+                if (_buckets.TryAdd(key, fresh))
+                {
+                    bucket = fresh;
+                    // Counted by hand: ConcurrentDictionary.Count takes every lock of the table.
+                    if (Interlocked.Increment(ref _count) > SweepAbove) Sweep(now);
+                }
+                else
+                {
+                    bucket = _buckets[key];
+                }
+            }
+            return bucket.Take(now, perSecond, burst);
+        }
 
-    private static PartitionedRateLimiter<string> Bucket(double perSecond, int burst)
-    {
-        // Refill in small steps so a budget of a few per second is not handed out in one lump.
-        var (period, tokens) = perSecond >= 10
-            ? (TimeSpan.FromMilliseconds(100), (int)Math.Max(1, Math.Round(perSecond / 10)))
-            : (TimeSpan.FromSeconds(1 / perSecond), 1);
-        return PartitionedRateLimiter.Create<string, string>(key => RateLimitPartition.GetTokenBucketLimiter(key, _ => new TokenBucketRateLimiterOptions
+        /// <summary>Forgets buckets that have refilled completely: they hold nothing a new bucket would not.</summary>
+        private void Sweep(long now)
         {
-            TokenLimit = burst,
-            TokensPerPeriod = tokens,
-            ReplenishmentPeriod = period,
-            QueueLimit = 0,
-            AutoReplenishment = true,
-        }));
+            if (Interlocked.Exchange(ref _sweeping, 1) == 1) return;
+            try
+            {
+                foreach (var (key, bucket) in _buckets)
+                {
+                    if (bucket.IsFull(now, perSecond, burst) && _buckets.TryRemove(key, out _)) Interlocked.Decrement(ref _count);
+                }
+            }
+            finally
+            {
+                Volatile.Write(ref _sweeping, 0);
+            }
+        }
     }
 
-    private static bool Take(PartitionedRateLimiter<string> limiter, string key)
+    private sealed class Bucket(double tokens, long at)
     {
-        using var lease = limiter.AttemptAcquire(key);
-        return lease.IsAcquired;
-    }
+        private readonly Lock _lock = new();
+        private double _tokens = tokens;
+        private long _at = at;
 
-    public bool TakeAddress(string address) => Take(_addresses, address);
-    public bool TakePlayer(string playerId) => Take(_players, playerId);
-    public bool TakeLogin(string address) => Take(_logins, address);
+        private void Refill(long now, double perSecond, double burst)
+        {
+            if (now > _at)
+            {
+                _tokens = Math.Min(burst, _tokens + (now - _at) * perSecond / 1000.0);
+                _at = now;
+            }
+        }
 
-    public void Dispose()
-    {
-        _addresses.Dispose();
-        _players.Dispose();
-        _logins.Dispose();
+        public bool Take(long now, double perSecond, double burst)
+        {
+            lock (_lock)
+            {
+                Refill(now, perSecond, burst);
+                if (_tokens < 1) return false;
+                _tokens -= 1;
+                return true;
+            }
+        }
+
+        public bool IsFull(long now, double perSecond, double burst)
+        {
+            lock (_lock)
+            {
+                Refill(now, perSecond, burst);
+                return _tokens >= burst;
+            }
+        }
     }
 }

@@ -143,6 +143,8 @@ public static class SkarnholdServer
 /// <summary>A started server: its address, its services, and a stop on dispose.</summary>
 public sealed class RunningServer(WebApplication app, Uri address) : IAsyncDisposable
 {
+    private int _disposed;
+
     public Uri Address { get; } = address;
     public IServiceProvider Services => app.Services;
 
@@ -150,6 +152,7 @@ public sealed class RunningServer(WebApplication app, Uri address) : IAsyncDispo
 
     public async ValueTask DisposeAsync()
     {
+        if (Interlocked.Exchange(ref _disposed, 1) == 1) return;
         await app.StopAsync();
         await app.DisposeAsync();
     }

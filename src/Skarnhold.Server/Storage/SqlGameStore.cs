@@ -54,14 +54,47 @@ public abstract class SqlGameStore : IGameStore
         }
     }
 
+    /// <summary>
+    /// Prepared commands kept with a long-lived connection, one per SQL text, so a hot query is
+    /// parsed once per connection rather than once per call.
+    /// </summary>
+    protected internal sealed class CommandCache : IDisposable
+    {
+        private readonly Dictionary<string, DbCommand> _commands = new(StringComparer.Ordinal);
+
+        public DbCommand Get(DbConnection connection, string sql)
+        {
+            if (!_commands.TryGetValue(sql, out var cmd))
+            {
+                cmd = connection.CreateCommand();
+                cmd.CommandText = sql;
+                _commands[sql] = cmd;
+            }
+            return cmd;
+        }
+
+        public void Dispose()
+        {
+            foreach (var cmd in _commands.Values) cmd.Dispose();
+            _commands.Clear();
+        }
+    }
+
     /// <summary>One unit of work on an open connection (with or without a transaction).</summary>
-    protected internal sealed class SqlTransaction(SqlGameStore store, DbConnection connection, DbTransaction? transaction) : IGameTransaction
+    protected internal sealed class SqlTransaction(SqlGameStore store, DbConnection connection, DbTransaction? transaction, CommandCache? cache = null) : IGameTransaction
     {
         private DbCommand Command(string sql, params (string Name, object? Value)[] parameters)
         {
-            var cmd = connection.CreateCommand();
+            var cmd = cache?.Get(connection, sql) ?? connection.CreateCommand();
             cmd.Transaction = transaction;
             cmd.CommandText = sql;
+            if (cmd.Parameters.Count == parameters.Length && parameters.Select(p => p.Name).SequenceEqual(cmd.Parameters.Cast<DbParameter>().Select(p => p.ParameterName)))
+            {
+                // A cached command called the same way again: only the values change.
+                for (var i = 0; i < parameters.Length; i++) cmd.Parameters[i].Value = parameters[i].Value ?? DBNull.Value;
+                return cmd;
+            }
+            cmd.Parameters.Clear();
             foreach (var (name, value) in parameters)
             {
                 var p = cmd.CreateParameter();
@@ -72,22 +105,53 @@ public abstract class SqlGameStore : IGameStore
             return cmd;
         }
 
+        private void Release(DbCommand cmd)
+        {
+            if (cache is null) cmd.Dispose();
+        }
+
         private async Task<int> ExecAsync(string sql, params (string, object?)[] parameters)
         {
-            await using var cmd = Command(sql, parameters);
-            return await cmd.ExecuteNonQueryAsync();
+            var cmd = Command(sql, parameters);
+            try
+            {
+                return await cmd.ExecuteNonQueryAsync();
+            }
+            finally
+            {
+                Release(cmd);
+            }
         }
 
         private async Task<object?> ScalarAsync(string sql, params (string, object?)[] parameters)
         {
-            await using var cmd = Command(sql, parameters);
-            var value = await cmd.ExecuteScalarAsync();
-            return value is DBNull ? null : value;
+            var cmd = Command(sql, parameters);
+            try
+            {
+                var value = await cmd.ExecuteScalarAsync();
+                return value is DBNull ? null : value;
+            }
+            finally
+            {
+                Release(cmd);
+            }
         }
 
         private async Task<List<T>> QueryAsync<T>(string sql, Func<DbDataReader, T> map, params (string, object?)[] parameters)
         {
-            await using var cmd = Command(sql, parameters);
+            var cmd = Command(sql, parameters);
+            try
+            {
+                return await ReadAllAsync(cmd, map);
+            }
+            finally
+            {
+                Release(cmd);
+            }
+        }
+
+        private static async Task<List<T>> ReadAllAsync<T>(DbCommand cmd, Func<DbDataReader, T> map)
+        {
             await using var reader = await cmd.ExecuteReaderAsync();
             var rows = new List<T>();
             while (await reader.ReadAsync()) rows.Add(map(reader));
@@ -389,11 +453,25 @@ public abstract class SqlGameStore : IGameStore
                 "INSERT INTO tekko_withdrawals (player_id, amount, address, symbol, market, status, created_at) VALUES (@p, @a, @ad, @s, @m, 'pending', @now) RETURNING id",
                 ("@p", playerId), ("@a", amount), ("@ad", address), ("@s", symbol), ("@m", market), ("@now", now)));
 
+        private const int EventsPerStatement = 50;
+
+        private static readonly string[] EventInserts = Enumerable.Range(1, EventsPerStatement)
+            .Select(n => "INSERT INTO player_events (player_id, name, created_at) VALUES " +
+                string.Join(", ", Enumerable.Range(0, n).Select(i => $"(@p{i}, @n{i}, @t{i})")))
+            .ToArray();
+
         public async Task InsertEventsAsync(IReadOnlyList<PlayerEvent> events)
         {
-            foreach (var e in events)
+            for (var start = 0; start < events.Count; start += EventsPerStatement)
             {
-                await ExecAsync("INSERT INTO player_events (player_id, name, created_at) VALUES (@p, @n, @t)", ("@p", e.PlayerId), ("@n", e.Name), ("@t", e.At));
+                var chunk = events.Skip(start).Take(EventsPerStatement).ToList();
+                var parameters = chunk.SelectMany((e, i) => new (string, object?)[]
+                {
+                    ("@p" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), e.PlayerId),
+                    ("@n" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), e.Name),
+                    ("@t" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), e.At),
+                }).ToArray();
+                await ExecAsync(EventInserts[chunk.Count - 1], parameters);
             }
         }
 

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Microsoft.Data.Sqlite;
 
 namespace Skarnhold.Server.Storage;
@@ -10,7 +11,23 @@ public sealed class SqliteGameStore : SqlGameStore
 {
     private readonly string _connectionString;
     private readonly string _synchronous;
+    private const int KeptReaders = 64;
     private readonly SemaphoreSlim _writer = new(1, 1);
+    private readonly ConcurrentBag<Held> _readers = new();
+    private Held? _writeConnection;
+
+    /// <summary>An open connection with its prepared commands.</summary>
+    private sealed class Held(SqliteConnection connection) : IDisposable
+    {
+        public SqliteConnection Connection { get; } = connection;
+        public CommandCache Commands { get; } = new();
+
+        public void Dispose()
+        {
+            Commands.Dispose();
+            Connection.Dispose();
+        }
+    }
 
     public SqliteGameStore(string databasePath, string synchronous = "FULL")
     {
@@ -61,12 +78,28 @@ public sealed class SqliteGameStore : SqlGameStore
         await _writer.WaitAsync(ct);
         try
         {
-            await using var connection = await OpenAsync(ct);
-            await ExecuteAsync(connection, null, $"PRAGMA foreign_keys=ON; PRAGMA synchronous={_synchronous};", ct);
-            await using var transaction = (SqliteTransaction)await connection.BeginTransactionAsync(ct);
-            var result = await work(new SqlTransaction(this, connection, transaction));
-            await transaction.CommitAsync(ct);
-            return result;
+            // One connection does every write: the gate already makes writers take turns.
+            if (_writeConnection is null)
+            {
+                var connection = await OpenAsync(ct);
+                await ExecuteAsync(connection, null, $"PRAGMA foreign_keys=ON; PRAGMA synchronous={_synchronous};", ct);
+                _writeConnection = new Held(connection);
+            }
+            var held = _writeConnection;
+            try
+            {
+                await using var transaction = (SqliteTransaction)await held.Connection.BeginTransactionAsync(ct);
+                var result = await work(new SqlTransaction(this, held.Connection, transaction, held.Commands));
+                await transaction.CommitAsync(ct);
+                return result;
+            }
+            catch (Exception ex) when (ex is not Api.ApiException)
+            {
+                // After a database failure start over on a fresh connection rather than trust this one.
+                _writeConnection = null;
+                held.Dispose();
+                throw;
+            }
         }
         finally
         {
@@ -76,8 +109,19 @@ public sealed class SqliteGameStore : SqlGameStore
 
     public override async Task<T> ReadAsync<T>(Func<IGameTransaction, Task<T>> work, CancellationToken ct = default)
     {
-        await using var connection = await OpenAsync(ct);
-        return await work(new SqlTransaction(this, connection, null));
+        var held = _readers.TryTake(out var kept) ? kept : new Held(await OpenAsync(ct));
+        try
+        {
+            var result = await work(new SqlTransaction(this, held.Connection, null, held.Commands));
+            if (_readers.Count < KeptReaders) _readers.Add(held);
+            else held.Dispose();
+            return result;
+        }
+        catch
+        {
+            held.Dispose();
+            throw;
+        }
     }
 
     public override bool IsUniqueViolation(Exception ex) =>
@@ -85,6 +129,9 @@ public sealed class SqliteGameStore : SqlGameStore
 
     public override ValueTask DisposeAsync()
     {
+        _writeConnection?.Dispose();
+        _writeConnection = null;
+        while (_readers.TryTake(out var held)) held.Dispose();
         _writer.Dispose();
         SqliteConnection.ClearAllPools();
         return ValueTask.CompletedTask;
