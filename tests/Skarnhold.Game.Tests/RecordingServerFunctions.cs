@@ -1,0 +1,16 @@
+namespace Skarnhold.Game.Tests;
+
+/// <summary>Records server-function calls and answers each with a reply the test chose (success by default).</summary>
+internal sealed class RecordingServerFunctions : IServerFunctions
+{
+    public List<(string Name, Dictionary<string, object> Parameters)> Calls { get; } = new();
+    public Func<string, ResponseData> Reply { get; set; } = name => new ResponseData { type = name, success = true, data = "0" };
+
+    public void Execute(string functionName, IReadOnlyDictionary<string, object> parameters, Action<ResponseData> onReply, Action<string> onError)
+    {
+        Calls.Add((functionName, new Dictionary<string, object>(parameters)));
+        onReply(Reply(functionName));
+    }
+
+    public int Count(string name) => Calls.Count(call => call.Name == name);
+}
