@@ -26,7 +26,6 @@ public sealed class PostgresGameStore : SqlGameStore
     protected internal override string IdentityColumn => "BIGINT GENERATED ALWAYS AS IDENTITY PRIMARY KEY";
     protected internal override string ForUpdate => " FOR UPDATE";
     protected internal override string ForUpdateSkipLocked => " FOR UPDATE SKIP LOCKED";
-    protected internal override string Greatest => "GREATEST";
 
     public override async Task InitializeAsync(CancellationToken ct = default)
     {

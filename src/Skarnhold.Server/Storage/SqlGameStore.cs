@@ -16,9 +16,6 @@ public abstract class SqlGameStore : IGameStore
 
     protected internal abstract string ForUpdateSkipLocked { get; }
 
-    /// <summary>The two-argument maximum function.</summary>
-    protected internal abstract string Greatest { get; }
-
     public abstract Task InitializeAsync(CancellationToken ct = default);
 
     public abstract Task<T> WriteAsync<T>(Func<IGameTransaction, Task<T>> work, CancellationToken ct = default);

@@ -52,7 +52,6 @@ public sealed class SqliteGameStore : SqlGameStore
     protected internal override string IdentityColumn => "INTEGER PRIMARY KEY AUTOINCREMENT";
     protected internal override string ForUpdate => "";
     protected internal override string ForUpdateSkipLocked => "";
-    protected internal override string Greatest => "MAX";
 
     public override async Task InitializeAsync(CancellationToken ct = default)
     {
