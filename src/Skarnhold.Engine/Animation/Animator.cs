@@ -48,8 +48,8 @@ public sealed class Animator : Component, IAnimationEventSource
     /// <summary>Seconds into the current pass of the state.</summary>
     public float StateTime => _stateTime;
 
-    /// <summary>Fraction of the state played; the whole part counts completed loops.</summary>
-    public float NormalizedTime => HasState ? _passes + _stateTime / CurrentState.Length : 0f;
+    /// <summary>Fraction of the state played; for a looping state the whole part counts completed loops.</summary>
+    public float NormalizedTime => !HasState ? 0f : (CurrentState.Loop ? _passes : 0) + _stateTime / CurrentState.Length;
 
     public AnimatorStateInfo CurrentStateInfo => HasState
         ? new AnimatorStateInfo(CurrentState.Name, CurrentState.NameHash, CurrentState.Length, CurrentState.Loop, _stateTime, NormalizedTime)
