@@ -45,11 +45,12 @@ public sealed class ParticleEmitter : Component
     public bool IsPlaying => _emitting || _liveCount > 0;
     public bool IsFinished => !IsPlaying;
 
-    /// <summary>Starts the effect over: emission restarts and the burst is emitted now.</summary>
+    /// <summary>Starts the effect over: emission restarts and the burst is emitted now. A burst-only effect
+    /// that does not loop has nothing left to emit after that.</summary>
     public void Play()
     {
         var settings = RequireSettings();
-        _emitting = true;
+        _emitting = settings.Looping || settings.Rate > 0f;
         _elapsed = 0f;
         _rateCarry = 0f;
         Emit(settings.Burst);
