@@ -214,6 +214,31 @@ public sealed class SkeletalAnimatorTests : IDisposable
     }
 
     [Fact]
+    public void Animator_states_start_their_clips_and_the_jump_clip_reports_its_take_off()
+    {
+        var animator = _rig.SceneObject.AddComponent<Animator>();
+        animator.Definition = new AnimatorDefinition("Idle",
+            [
+                new AnimatorStateDefinition("Idle", 1f, loop: true, behaviours: [new PlaySkeletalAnimation("Hold0", 1f, isLoop: true)]),
+                new AnimatorStateDefinition("Jump", 1f, behaviours: [new PlaySkeletalAnimation("Jump", 2f, isLoop: false)]),
+            ],
+            [AnimatorTransition.FromAnyState("Jump", "Jump")]);
+        _host.Step();
+        Assert.Equal("Hold0", _rig.GetCurrent(0)?.Name);
+
+        animator.SetTrigger("Jump");
+        _host.Step(4);
+
+        var jump = _rig.GetCurrent(0)!;
+        Assert.Equal(("Jump", 2f, false), (jump.Name, jump.TimeScale, jump.Loop));
+        var (name, time) = Assert.Single(_events.Received);
+        Assert.Equal("StartJumpMove", name);
+        // The rig steps before the animator added after it, so the clip runs from the frame after the trigger
+        // (0.375 s); at twice the speed its 0.4 s take-off is crossed one frame later.
+        Assert.Equal(0.5f, time);
+    }
+
+    [Fact]
     public void An_unknown_animation_names_the_ones_there_are()
     {
         var error = Assert.Throws<ArgumentException>(() => _rig.SetAnimation(0, "Dance", loop: true));
