@@ -62,7 +62,12 @@ public abstract class Collider2D : Component
     internal PhysicsBody? Owner { get; private set; }
     internal bool PendingResolve { get; set; }
 
-    protected internal override void OnEnable() => PhysicsSystem.For(Runtime).QueueResolve(this);
+    protected internal override void OnEnable()
+    {
+        var system = PhysicsSystem.For(Runtime);
+        system.QueueResolve(this);
+        system.ResolvePendingColliders();
+    }
 
     protected internal override void OnDisable()
     {

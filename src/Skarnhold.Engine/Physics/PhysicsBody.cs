@@ -19,7 +19,9 @@ internal sealed class PhysicsBody
         Rigidbody = rigidbody;
         Body = new Body { BodyType = type, IgnoreCCD = true, Tag = this };
         ReadFrame(transform, out var position, out var angle);
-        Body.SetTransform(ToAether(position), angle);
+        // Outside a world Aether only takes the pose through its properties.
+        Body.Position = ToAether(position);
+        Body.Rotation = angle;
         Remember(angle);
     }
 

@@ -188,7 +188,8 @@ public sealed class PhysicsSystem : RuntimeSystem
         if (_world.JointList.Contains(joint)) _world.Remove(joint);
     }
 
-    private void ResolvePendingColliders()
+    /// <summary>Attaches queued colliders now, so bodies have their shapes and mass before the next step.</summary>
+    internal void ResolvePendingColliders()
     {
         for (var i = 0; i < _pendingColliders.Count; i++)
         {

@@ -9,7 +9,7 @@ namespace Skarnhold.Engine;
 /// A body of the physics world carrying the colliders on its object and below it. Dynamic bodies drive
 /// their transform after every step; kinematic and static bodies follow theirs (a kinematic body moved by
 /// a tween gets the velocity of that motion, so what it hits feels it). A body that is not simulated is
-/// out of the world and moves only with its parent. Disabling the component takes its colliders out too.
+/// out of the world and moves only with its parent. Disabling the component or its object switches the body and its colliders off.
 /// </summary>
 public sealed class Rigidbody2D : Component
 {
@@ -50,7 +50,7 @@ public sealed class Rigidbody2D : Component
             if (_simulated == value) return;
             _simulated = value;
             if (_physicsBody == null) return;
-            _physicsBody.Body.Enabled = value;
+            _physicsBody.Body.Enabled = value && IsActiveAndEnabled;
             _physicsBody.NeedsTeleport = true;
         }
     }
@@ -201,26 +201,29 @@ public sealed class Rigidbody2D : Component
         var created = _physicsBody == null;
         EnsureBody(system);
         if (!_physicsBody!.InWorld) system.AddBody(_physicsBody);
+        _physicsBody.Body.Enabled = _simulated;
         _physicsBody.NeedsTeleport = true;
         if (created) system.QueueCollidersUnder(this);
+        system.ResolvePendingColliders();
     }
 
+    // The body stays in the world switched off, so a pooled object comes back without rebuilding anything.
     protected internal override void OnDisable()
     {
-        if (_physicsBody is { InWorld: true }) PhysicsSystem.For(Runtime).RemoveBody(_physicsBody);
+        if (_physicsBody != null) _physicsBody.Body.Enabled = false;
     }
 
     protected internal override void OnDestroy()
     {
         if (_physicsBody == null) return;
         var system = PhysicsSystem.For(Runtime);
-        if (_physicsBody.InWorld) system.RemoveBody(_physicsBody);
         for (var i = _physicsBody.Colliders.Count - 1; i >= 0; i--)
         {
             var collider = _physicsBody.Colliders[i];
             collider.Detach();
             if (collider.IsActiveAndEnabled) system.QueueResolve(collider);
         }
+        system.RemoveBody(_physicsBody);
     }
 
     internal PhysicsBody EnsureBody(PhysicsSystem system)
@@ -228,7 +231,6 @@ public sealed class Rigidbody2D : Component
         if (_physicsBody != null) return _physicsBody;
         _physicsBody = new PhysicsBody(Transform, this, ToBodyType(_bodyType));
         var body = _physicsBody.Body;
-        body.Enabled = _simulated;
         body.LinearDamping = _linearDamping;
         body.AngularDamping = _angularDamping;
         body.FixedRotation = _freezeRotation;
