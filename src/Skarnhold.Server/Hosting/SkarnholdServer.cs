@@ -47,6 +47,8 @@ public static class SkarnholdServer
                 o.Validate();
                 return true;
             });
+        // Unbindable query values become our error reply instead of a bare 400.
+        services.Configure<RouteHandlerOptions>(o => o.ThrowOnBadRequest = true);
         services.TryAddSingleton(TimeProvider.System);
         services.AddSingleton<IGameStore>(sp => CreateStore(sp.GetRequiredService<IOptions<SkarnholdOptions>>().Value.Storage));
         services.AddSingleton<SessionCache>();

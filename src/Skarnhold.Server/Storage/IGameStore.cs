@@ -105,7 +105,6 @@ public interface IGameTransaction
 
     /// <summary>Adds to a daily total unless it would pass <paramref name="cap"/>; false when refused.</summary>
     Task<bool> TryAddToDailyCounterAsync(string scope, long day, long amount, long cap);
-    Task<long> GetDailyCounterAsync(string scope, long day);
 
     // Statistics and tournaments
     Task<bool> TryEnrolAsync(string statistic, long period, string playerId, string feeCurrency, long fee, long now);

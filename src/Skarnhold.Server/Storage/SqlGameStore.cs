@@ -286,9 +286,6 @@ public abstract class SqlGameStore : IGameStore
             return changed == 1;
         }
 
-        public async Task<long> GetDailyCounterAsync(string scope, long day) =>
-            L(await ScalarAsync("SELECT total FROM daily_counters WHERE scope = @s AND day = @d", ("@s", scope), ("@d", day)) ?? 0L);
-
         // Statistics and tournaments
 
         public async Task<bool> TryEnrolAsync(string statistic, long period, string playerId, string feeCurrency, long fee, long now) =>
