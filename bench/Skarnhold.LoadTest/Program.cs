@@ -48,10 +48,14 @@ try
     }
 
     var health = new Target("GET /health", _ => new HttpRequestMessage(HttpMethod.Get, "/health"));
+    // The client does as little as it can per request, so the figures are mostly the server's.
+    var emptyObject = "{}"u8.ToArray();
     var getPoints = new Target("getPoints", n =>
     {
-        var request = new HttpRequestMessage(HttpMethod.Post, "/client/functions/getPoints") { Content = new StringContent("{}", Encoding.UTF8, "application/json") };
-        request.Headers.Add("X-Session-Ticket", tickets[(int)(n % tickets.Count)]);
+        var content = new ByteArrayContent(emptyObject);
+        content.Headers.TryAddWithoutValidation("Content-Type", "application/json");
+        var request = new HttpRequestMessage(HttpMethod.Post, "/client/functions/getPoints") { Content = content };
+        request.Headers.TryAddWithoutValidation("X-Session-Ticket", tickets[(int)(n % tickets.Count)]);
         return request;
     });
 
@@ -70,11 +74,12 @@ try
             rounds[target].Add(m);
         }
     }
-    var rows = new List<Measurement>
-    {
-        rounds[health].OrderBy(m => m.Throughput).ElementAt(options.Rounds / 2),
-        rounds[getPoints].OrderBy(m => m.Throughput).ElementAt(options.Rounds / 2),
-    };
+    // Each round pairs the two targets under the same outside load; the round with the median ratio is reported.
+    var median = Enumerable.Range(0, options.Rounds)
+        .OrderBy(r => rounds[getPoints][r].Throughput / rounds[health][r].Throughput)
+        .ElementAt(options.Rounds / 2);
+    var rows = new List<Measurement> { rounds[health][median], rounds[getPoints][median] };
+    var ratios = Enumerable.Range(0, options.Rounds).Select(r => rounds[getPoints][r].Throughput / rounds[health][r].Throughput).ToList();
     foreach (var target in new[] { health, getPoints })
     {
         var m = await Bench.OpenLoopAsync(http, target, options.Rate, TimeSpan.FromSeconds(options.Seconds));
@@ -102,7 +107,7 @@ try
     var paced = rows[3];
     var ratioOk = pointsRps >= healthRps / 2;
     var p99Ok = paced.P99 < 10 && paced.Errors == 0 && paced.Throughput >= options.Rate * 0.95;
-    var report = Report.Markdown(options, server.Address, rows, ratioOk, p99Ok, sent, recorded);
+    var report = Report.Markdown(options, server.Address, rows, ratios, ratioOk, p99Ok, sent, recorded);
     Console.WriteLine();
     Console.WriteLine(report);
     if (options.Out is not null)
@@ -253,7 +258,7 @@ internal static class Bench
 
 internal static class Report
 {
-    public static string Markdown(LoadOptions options, Uri address, IReadOnlyList<Measurement> rows, bool ratioOk, bool p99Ok, long sent, long recorded)
+    public static string Markdown(LoadOptions options, Uri address, IReadOnlyList<Measurement> rows, IReadOnlyList<double> ratios, bool ratioOk, bool p99Ok, long sent, long recorded)
     {
         var text = new StringBuilder();
         var inv = CultureInfo.InvariantCulture;
@@ -263,7 +268,7 @@ internal static class Report
         text.AppendLine(inv, $"on {Environment.ProcessorCount} cores, {System.Runtime.InteropServices.RuntimeInformation.OSDescription.Trim()}, .NET {Environment.Version}.");
         text.AppendLine(inv, $"Storage: {(options.Postgres is null ? "SQLite (WAL, synchronous FULL)" : "PostgreSQL")}; server and load generator share the machine, over loopback ({address.Authority}); {options.Players} players logged in.");
         text.AppendLine("`getPoints` is a full server function call: session check, request budgets, balance read, player event recorded.");
-        text.AppendLine(inv, $"Closed-loop rows are the median of {options.Rounds} alternating rounds of {options.Seconds} s; open-loop rows count latency from each request's scheduled send time.");
+        text.AppendLine(inv, $"Closed-loop rows are the round with the median getPoints/health ratio of {options.Rounds} rounds of {options.Seconds} s per target, the targets alternating; open-loop rows count latency from each request's scheduled send time.");
         text.AppendLine();
         text.AppendLine("| target | mode | requests/s | p50 ms | p99 ms | max ms | errors |");
         text.AppendLine("|---|---|---:|---:|---:|---:|---:|");
@@ -273,7 +278,7 @@ internal static class Report
         }
         text.AppendLine();
         var ratio = rows[1].Throughput / rows[0].Throughput;
-        text.AppendLine(inv, $"- getPoints throughput is {ratio:P0} of the health endpoint's (goal: at least 50 %): {(ratioOk ? "met" : "NOT met")}.");
+        text.AppendLine(inv, $"- getPoints throughput is {ratio:P0} of the health endpoint's (goal: at least 50 %): {(ratioOk ? "met" : "NOT met")}; the rounds gave {string.Join(", ", ratios.Select(r => r.ToString("P0", inv)))}.");
         text.AppendLine(inv, $"- getPoints p99 at {options.Rate} requests/s is {rows[3].P99:F2} ms (goal: under 10 ms): {(p99Ok ? "met" : "NOT met")}.");
         text.AppendLine(inv, $"- getPoints calls answered in the whole run (warm-up included): {sent}; player events recorded for them: {recorded}.");
         return text.ToString();

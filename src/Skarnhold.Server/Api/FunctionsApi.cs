@@ -11,7 +11,7 @@ public static class FunctionsApi
             var caller = await HttpHelpers.AuthenticateAsync(http);
             var args = await HttpHelpers.ReadArgsAsync(http.Request, http.RequestAborted);
             var result = await economy.CallAsync(name, caller, args, http.RequestAborted);
-            return Results.Ok(new { result });
+            return TypedResults.Json(new FunctionReply(result), ReplyJson.Default.FunctionReply);
         });
     }
 }

@@ -13,7 +13,7 @@ internal static class HttpHelpers
     public static Task WriteErrorAsync(HttpContext context, int status, string error, string message)
     {
         context.Response.StatusCode = status;
-        return context.Response.WriteAsJsonAsync(new ErrorReply(error, message));
+        return context.Response.WriteAsJsonAsync(new ErrorReply(error, message), ReplyJson.Default.ErrorReply);
     }
 
     /// <summary>The request's JSON object; an empty body counts as an empty object.</summary>

@@ -85,7 +85,7 @@ public abstract class SqlGameStore : IGameStore
             var cmd = cache?.Get(connection, sql) ?? connection.CreateCommand();
             cmd.Transaction = transaction;
             cmd.CommandText = sql;
-            if (cmd.Parameters.Count == parameters.Length && parameters.Select(p => p.Name).SequenceEqual(cmd.Parameters.Cast<DbParameter>().Select(p => p.ParameterName)))
+            if (SameParameters(cmd, parameters))
             {
                 // A cached command called the same way again: only the values change.
                 for (var i = 0; i < parameters.Length; i++) cmd.Parameters[i].Value = parameters[i].Value ?? DBNull.Value;
@@ -100,6 +100,16 @@ public abstract class SqlGameStore : IGameStore
                 cmd.Parameters.Add(p);
             }
             return cmd;
+        }
+
+        private static bool SameParameters(DbCommand cmd, (string Name, object? Value)[] parameters)
+        {
+            if (cmd.Parameters.Count != parameters.Length) return false;
+            for (var i = 0; i < parameters.Length; i++)
+            {
+                if (!string.Equals(cmd.Parameters[i].ParameterName, parameters[i].Name, StringComparison.Ordinal)) return false;
+            }
+            return true;
         }
 
         private void Release(DbCommand cmd)
