@@ -101,6 +101,8 @@ public sealed class Rooms(IGameStore store, TimeProvider clock, IOptions<Skarnho
         {
             await LockMembersAsync(tx, room);
             var current = await tx.GetRoomAsync(roomId, forUpdate: true) ?? throw NoSuchRoom(roomId);
+            // Paired since it was read: the new member's payout needs its lock too.
+            if (current.Player2 is not null && current.Player2 != room.Player2) await tx.LockPlayersAsync(current.Player2);
             if (current.Status == RoomStatus.Waiting) throw ApiException.Conflict("OpponentNotFound", "No opponent has joined this room yet");
             if (current.Status == RoomStatus.Cancelled) throw ApiException.Conflict("RoomClosed", "This room was closed");
             if ((seat == 1 ? current.Score1 : current.Score2) is not null) throw ApiException.Conflict("ScoreAlreadySubmitted", "Your score for this room is in already");
