@@ -9,5 +9,11 @@ namespace Skarnhold.Game;
 /// </summary>
 public sealed class GameBootstrap : Component
 {
-    protected override void Awake() => Log.Info($"Match start-up in scene {Scenes.ActiveSceneNumber}");
+    internal PlayerProgress? _playerProgress;
+
+    protected override void Awake()
+    {
+        Log.Info($"Match start-up in scene {Scenes.ActiveSceneNumber}");
+        _playerProgress?.Init();
+    }
 }
