@@ -36,8 +36,8 @@ internal static class LoseWindowUi
         var centre = ResultWindowParts.Centre;
         var row = new Vector2(560, 96);
         var bestRow = UiFactory.Element("Best row", window, centre, new Vector2(0, 90), row);
-        UiFactory.Picture("Trophy", bestRow, "ui/icon_trophy", new Vector2(0f, 0.5f), new Vector2(48, 0), new Vector2(90, 90));
-        var best = UiFactory.Label("Best", bestRow, "BEST: 0", UiStyle.HeadingSize, Palette.TextOnLight, new Vector2(0.5f, 0.5f), new Vector2(50, 0), new Vector2(460, 96), bold: true);
+        UiFactory.Picture("Trophy", bestRow, "ui/icon_trophy", centre, new Vector2(-190, 4), new Vector2(96, 96));
+        var best = UiFactory.Label("Best", bestRow, "BEST: 0", UiStyle.HeadingSize, Palette.TextOnLight, centre, new Vector2(30, 0), new Vector2(360, 96), bold: true);
         var score = UiFactory.Label("Score", window, "SCORE: 0", UiStyle.HeadingSize, Palette.TextOnLight, centre, new Vector2(0, -20), row, bold: true);
         return (best, score);
     }
