@@ -6,10 +6,11 @@ namespace Skarnhold.Game.Tests;
 /// <summary>The real one-player match with the flags a test chose, a wallet on a recording backend and a wave counter at a chosen wave.</summary>
 internal sealed class MatchEndScene : IDisposable
 {
-    public MatchEndScene(int wave = 1, int storedBest = 0, bool tournament = false, bool headToHead = false, bool wallet = true)
+    public MatchEndScene(int wave = 1, int storedBest = 0, bool tournament = false, bool headToHead = false, bool wallet = true, int headToHeadScore = 0)
     {
         Prefs.SetInt(PrefKeys.IsInTournament, tournament ? 1 : 0);
         Prefs.SetInt(PrefKeys.IsMultiplayer, headToHead ? 1 : 0);
+        Prefs.SetInt(PrefKeys.MultiplayerScore, headToHeadScore);
         Game.Load(SceneNumbers.OnePlayerMatch);
         global::Skarnhold.Game.Backend.Functions = Backend;
         if (wallet) new SceneObject("Wallet").AddComponent<WalletWithdraw>();
