@@ -10,14 +10,17 @@ public sealed class MatchScene : ISceneBuilder
     public void Build(GameRuntime runtime)
     {
         SceneParts.Camera();
-        SceneParts.Bootstrap<GameBootstrap>();
+        var progress = SceneParts.Bootstrap<GameBootstrap>().Progress;
         SkyAndGround.Build();
         var ui = MatchSceneParts.BuildInterface();
+        CoinCounterUi.Build(progress);
+        TournamentClockUi.Ensure();
         MatchSceneParts.Spawner("Player castles", PlayerType.FirstPlayer, MatchSceneParts.LeftCastleX, risesFromBelow: false,
             CastleBlueprints.PlayerCastles, CastleSide.Player, ui);
         var bots = MatchSceneParts.Spawner("Bot castles", PlayerType.Bot, MatchSceneParts.RightCastleX, risesFromBelow: true,
             CastleBlueprints.BotCastles, CastleSide.Bot, ui);
         var waves = new SceneObject("Bot waves").AddComponent<BotShotManager>();
         waves._buildingSpawner = bots;
+        MatchSceneParts.BuildMatchEnd(ui, progress, waveCounter: null);
     }
 }
