@@ -16,8 +16,11 @@ internal static class AetherMath
     {
         var m = transform.WorldMatrix;
         position = m.Translation;
-        angle = MathF.Atan2(m.M12, m.M11);
+        angle = FrameAngle(m);
     }
+
+    /// <summary>The world direction of a matrix's x axis, in radians.</summary>
+    public static float FrameAngle(in Matrix3x2 m) => MathF.Atan2(m.M12, m.M11);
 
     public static Matrix3x2 Frame(Vector2 position, float angle) =>
         Matrix3x2.CreateRotation(angle) * Matrix3x2.CreateTranslation(position);

@@ -15,6 +15,8 @@ public abstract class Collider2D : Component
     private readonly List<Fixture> _fixtures = new(1);
     private PhysicsBody? _ownStaticBody;
     private Matrix3x2 _builtMatrix;
+    private Matrix3x2 _checkedShapeMatrix;
+    private Matrix3x2 _checkedBodyMatrix;
     private int _builtLayer = -1;
     private bool _shapeDirty = true;
     private bool _isTrigger;
@@ -118,10 +120,33 @@ public abstract class Collider2D : Component
     internal void Refresh(PhysicsSystem system)
     {
         if (Owner == null) return;
-        var toBody = Physics.AetherMath.RelativeTo(Transform, Owner.Transform);
-        if (_shapeDirty || !Physics.AetherMath.NearlyEqual(toBody, _builtMatrix, ShapeTolerance))
-            Rebuild(system, toBody);
-        else if (SceneObject.Layer != _builtLayer) ApplyFilter(system);
+        var placementChanged = PlacementChanged(Owner.Transform);
+        if (_shapeDirty || placementChanged)
+        {
+            var toBody = Physics.AetherMath.RelativeTo(Transform, Owner.Transform);
+            if (_shapeDirty || !Physics.AetherMath.NearlyEqual(toBody, _builtMatrix, ShapeTolerance))
+            {
+                Rebuild(system, toBody);
+                return;
+            }
+        }
+        if (SceneObject.Layer != _builtLayer) ApplyFilter(system);
+    }
+
+    /// <summary>
+    /// Whether the shape's placement on its body may have changed since the last look. A collider on the
+    /// body's own object depends only on its transform's rotation, scale and mirroring, not on where it is.
+    /// </summary>
+    private bool PlacementChanged(Transform bodyTransform)
+    {
+        var shape = Transform.WorldMatrix;
+        var body = Matrix3x2.Identity;
+        if (bodyTransform == Transform) shape.Translation = Vector2.Zero;
+        else body = bodyTransform.WorldMatrix;
+        if (shape == _checkedShapeMatrix && body == _checkedBodyMatrix) return false;
+        _checkedShapeMatrix = shape;
+        _checkedBodyMatrix = body;
+        return true;
     }
 
     internal void ApplyFilter(PhysicsSystem system)

@@ -12,13 +12,17 @@ internal sealed class PhysicsBody
     private Vector2 _syncedPosition;
     private float _syncedAngle;
     private float _bodyAngleAtSync;
+    private Matrix3x2 _frameMatrix;
+    private Vector2 _framePosition;
+    private float _frameAngle;
+    private bool _frameRead;
 
     public PhysicsBody(Transform transform, Rigidbody2D? rigidbody, BodyType type)
     {
         Transform = transform;
         Rigidbody = rigidbody;
         Body = new Body { BodyType = type, IgnoreCCD = true, Tag = this };
-        ReadFrame(transform, out var position, out var angle);
+        ReadTransformFrame(out var position, out var angle);
         // Outside a world Aether only takes the pose through its properties.
         Body.Position = ToAether(position);
         Body.Rotation = angle;
@@ -47,7 +51,7 @@ internal sealed class PhysicsBody
     /// <summary>Before a step: kinematic and static bodies take their transform's pose, dynamic ones only when moved from outside.</summary>
     public void PullFromTransform(float deltaTime, float teleportDistance)
     {
-        ReadFrame(Transform, out var position, out var angle);
+        ReadTransformFrame(out var position, out var angle);
         if (Body.BodyType == BodyType.Kinematic && !NeedsTeleport)
         {
             FollowWithVelocity(position, angle, deltaTime, teleportDistance);
@@ -77,6 +81,13 @@ internal sealed class PhysicsBody
     private void FollowWithVelocity(Vector2 position, float angle, float deltaTime, float teleportDistance)
     {
         var bodyPosition = ToNumerics(Body.Position);
+        if (position == bodyPosition && angle == Body.Rotation)
+        {
+            // Resting where its transform is: only its own velocity moves it.
+            Body.LinearVelocity = ToAether(UserVelocity);
+            Body.AngularVelocity = UserAngularVelocity;
+            return;
+        }
         if (Vector2.Distance(position, bodyPosition) > teleportDistance)
         {
             Body.SetTransform(ToAether(position), angle);
@@ -93,8 +104,23 @@ internal sealed class PhysicsBody
 
     private void Remember(float bodyAngle)
     {
-        ReadFrame(Transform, out _syncedPosition, out _syncedAngle);
+        ReadTransformFrame(out _syncedPosition, out _syncedAngle);
         _bodyAngleAtSync = bodyAngle;
+    }
+
+    /// <summary>The transform's body frame; most transforms do not change between steps, so the last one is kept.</summary>
+    private void ReadTransformFrame(out Vector2 position, out float angle)
+    {
+        var matrix = Transform.WorldMatrix;
+        if (!_frameRead || matrix != _frameMatrix)
+        {
+            _frameMatrix = matrix;
+            _framePosition = matrix.Translation;
+            _frameAngle = FrameAngle(matrix);
+            _frameRead = true;
+        }
+        position = _framePosition;
+        angle = _frameAngle;
     }
 
     // Under a mirrored parent a counter-clockwise world turn is a clockwise local one.

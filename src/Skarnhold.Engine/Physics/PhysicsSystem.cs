@@ -23,12 +23,13 @@ public sealed class PhysicsSystem : RuntimeSystem
     private readonly List<Collider2D> _scratchColliders = new(16);
     private readonly int[] _collisionMasks = new int[PhysicsLayers.Count];
     private readonly QueryReportFixtureDelegate _pointQuery;
-    private readonly RayCastReportFixtureDelegate _sweepQuery;
+    private readonly QueryReportFixtureDelegate _sweepQuery;
     private AVector2 _queryPoint;
     private int _queryMask;
     private Collider2D? _queryFirst;
     private List<Collider2D>? _queryResults;
     private PhysicsBody? _sweepBody;
+    private RayCastInput _sweepRay;
     private List<SweepCrossing> _crossings = new(16);
     private List<SweepCrossing> _newCrossings = new(16);
     private Vector2 _gravity = new(0f, -9.81f);
@@ -277,25 +278,37 @@ public sealed class PhysicsSystem : RuntimeSystem
             var end = ToNumerics(body.Body.Position);
             if (Vector2.DistanceSquared(end, body.SweepStart) < 1e-8f) continue;
             _sweepBody = body;
-            _world.RayCast(_sweepQuery, ToAether(body.SweepStart), ToAether(end));
+            _sweepRay = new RayCastInput { Point1 = ToAether(body.SweepStart), Point2 = ToAether(end), MaxFraction = 1f };
+            var box = new AABB(ToAether(Vector2.Min(body.SweepStart, end)), ToAether(Vector2.Max(body.SweepStart, end)));
+            _world.QueryAABB(_sweepQuery, ref box);
         }
         _sweepBody = null;
         (_crossings, _newCrossings) = (_newCrossings, _crossings);
     }
 
-    private float OnSweepFixture(Fixture fixture, AVector2 point, AVector2 normal, float fraction)
+    // Broadphase candidates within the sweep's bounds; only those the path itself crosses count.
+    private bool OnSweepFixture(Fixture fixture)
     {
         var body = _sweepBody!;
-        if (fixture.Tag is not Collider2D other || fixture.Body == body.Body) return 1f;
+        if (fixture.Tag is not Collider2D other || fixture.Body == body.Body) return true;
         var own = body.Colliders[0];
-        if (!own.IsTrigger && !other.IsTrigger) return 1f;
-        if (!LayersCollide(own, other)) return 1f;
+        if (!own.IsTrigger && !other.IsTrigger) return true;
+        if (!LayersCollide(own, other) || !PathCrosses(fixture)) return true;
         foreach (var known in _newCrossings)
         {
-            if (known.Fixture == fixture && known.Body == body) return 1f;
+            if (known.Fixture == fixture && known.Body == body) return true;
         }
         _newCrossings.Add(new SweepCrossing(body, own, other, fixture));
-        return 1f;
+        return true;
+    }
+
+    private bool PathCrosses(Fixture fixture)
+    {
+        for (var child = 0; child < fixture.Shape.ChildCount; child++)
+        {
+            if (fixture.RayCast(out _, ref _sweepRay, child)) return true;
+        }
+        return false;
     }
 
     private bool LayersCollide(Collider2D a, Collider2D b) =>
