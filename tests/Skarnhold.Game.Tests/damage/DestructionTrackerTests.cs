@@ -123,4 +123,26 @@ public class DestructionTrackerTests
         Assert.Same(paused, fire._spriteRenderer.Sprite);
         Time.TimeScale = 1f;
     }
+
+    [Theory]
+    [InlineData(CastlePartKind.WoodBeam, -90f)]
+    [InlineData(CastlePartKind.WoodBeam, -60f)]
+    [InlineData(CastlePartKind.TowerTop, -90f)]
+    public void The_fastest_throw_still_hits_the_thinnest_castle_parts(CastlePartKind kind, float angle)
+    {
+        using var fixture = new DamageFixture();
+        var castle = CastleTemplates.Build(new CastleBlueprint("Thin", [new(kind, 0f, 0f)], [], new Vector2(3f, 0f), [new(0f, 1f)]), CastleSide.Bot);
+        castle.Type = PlayerType.Bot;
+        fixture.Host.Step();
+        var part = castle.GetComponentInChildren<DestructionTracker>()!;
+        var centre = part.Transform.Position;
+        var direction = new Vector2(MathF.Cos(angle * MathF.PI / 180f), MathF.Sin(angle * MathF.PI / 180f));
+
+        // Fastest launch in the game is the bots' cap of about 20 units/s; throw faster than that.
+        var bullet = ProjectileFixture.Launch(fixture.Projectiles, centre - direction * 2f, angle, 24f);
+        bullet.BulletType = PlayerType.FirstPlayer;
+        fixture.Host.StepSeconds(0.3);
+
+        Assert.Equal(1, part.Hits);
+    }
 }

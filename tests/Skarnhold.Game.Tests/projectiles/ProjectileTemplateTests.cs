@@ -22,7 +22,6 @@ public class ProjectileTemplateTests
         Assert.Equal(GameLayers.Projectiles, bullet.SceneObject.Layer);
         Assert.False(bullet.BulletRigidbody.Simulated);
         Assert.Equal(RigidbodyType2D.Dynamic, bullet.BulletRigidbody.BodyType);
-        Assert.Equal(CollisionDetectionMode2D.Continuous, bullet.BulletRigidbody.CollisionDetection);
         Assert.False(bullet.GetComponent<Collider2D>()!.IsTrigger);
         var size = bullet._bulletSpriteObject.GetComponent<SpriteRenderer>()!.DrawSize;
         Assert.InRange(size.X, 0.25f, 0.45f);

@@ -102,7 +102,10 @@ public static class ProjectileTemplates
         var root = new SceneObject(name) { Layer = GameLayers.Projectiles };
         var body = root.AddComponent<Rigidbody2D>();
         body.Simulated = false;
-        body.CollisionDetection = CollisionDetectionMode2D.Continuous;
+        // At the game's launch speeds (at most about 20 units/s, a third of a unit per step) a projectile
+        // cannot step over a castle part (0.34 units or more, plus its own width), so the cheap discrete
+        // test finds every hit; continuous detection would double the cost of a busy volley.
+        body.CollisionDetection = CollisionDetectionMode2D.Discrete;
         var collider = root.AddComponent<CircleCollider2D>();
         collider.Radius = image.SizeUnits.X * ColliderShare;
         collider.Friction = 0.6f;
