@@ -1,0 +1,8 @@
+namespace Skarnhold.Engine.Physics;
+
+internal enum ContactEventKind
+{
+    TriggerEnter,
+    TriggerExit,
+    CollisionEnter,
+}

@@ -1,0 +1,295 @@
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using Skarnhold.Engine.Physics;
+using static Skarnhold.Engine.Physics.AetherMath;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Skarnhold.Engine;
+
+/// <summary>
+/// The 2D physics world of a runtime. Each fixed step: bodies take their transforms' poses, the world
+/// steps, dynamic bodies move their transforms, and the contacts that began (and triggers that ended)
+/// are delivered to listener components of both objects.
+/// </summary>
+public sealed class PhysicsSystem : RuntimeSystem
+{
+    private const float PointQueryHalfSize = 0.001f;
+    private readonly World _world;
+    private readonly ContactRecorder _contacts;
+    private readonly List<PhysicsBody> _bodies = new(256);
+    private readonly List<Collider2D> _pendingColliders = new(64);
+    private readonly List<Joint2D> _joints = new(32);
+    private readonly List<Collider2D> _scratchColliders = new(16);
+    private readonly int[] _collisionMasks = new int[PhysicsLayers.Count];
+    private readonly QueryReportFixtureDelegate _pointQuery;
+    private readonly RayCastReportFixtureDelegate _sweepQuery;
+    private AVector2 _queryPoint;
+    private int _queryMask;
+    private Collider2D? _queryFirst;
+    private List<Collider2D>? _queryResults;
+    private PhysicsBody? _sweepBody;
+    private Vector2 _gravity = new(0f, -9.81f);
+
+    private PhysicsSystem()
+    {
+        _world = new World(ToAether(_gravity));
+        // Keep the solver on this thread so runs repeat exactly.
+        _world.ContactManager.VelocityConstraintsMultithreadThreshold = int.MaxValue;
+        _world.ContactManager.PositionConstraintsMultithreadThreshold = int.MaxValue;
+        _world.ContactManager.CollideMultithreadThreshold = int.MaxValue;
+        _contacts = new ContactRecorder(_world);
+        Array.Fill(_collisionMasks, PhysicsLayers.AllLayers);
+        _pointQuery = OnPointQueryFixture;
+        _sweepQuery = OnSweepFixture;
+    }
+
+    /// <summary>The physics of a runtime, created on first use.</summary>
+    public static PhysicsSystem For(GameRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        return runtime.GetSystem<PhysicsSystem>() ?? runtime.AddSystem(new PhysicsSystem());
+    }
+
+    public PhysicsLayers Layers { get; } = new();
+
+    public Vector2 Gravity
+    {
+        get => _gravity;
+        set { _gravity = value; _world.Gravity = ToAether(value); }
+    }
+
+    /// <summary>A kinematic body whose transform jumps farther than this in one step is placed, not swept there.</summary>
+    public float KinematicTeleportDistance { get; set; } = 1f;
+
+    public int BodyCount => _bodies.Count;
+
+    internal List<Shape> ScratchShapes { get; } = new(4);
+
+    /// <summary>Whether objects on layers <paramref name="a"/> and <paramref name="b"/> pass through each other (contacts and triggers).</summary>
+    public void IgnoreLayerCollision(int a, int b, bool ignore = true)
+    {
+        PhysicsLayers.ThrowIfOutOfRange(a);
+        PhysicsLayers.ThrowIfOutOfRange(b);
+        SetBit(a, b, !ignore);
+        SetBit(b, a, !ignore);
+        foreach (var body in _bodies)
+        {
+            foreach (var collider in body.Colliders) collider.ApplyFilter(this);
+        }
+    }
+
+    public bool GetIgnoreLayerCollision(int a, int b)
+    {
+        PhysicsLayers.ThrowIfOutOfRange(a);
+        PhysicsLayers.ThrowIfOutOfRange(b);
+        return (_collisionMasks[a] & (1 << b)) == 0;
+    }
+
+    /// <summary>The first collider (trigger or solid) on a layer in <paramref name="layerMask"/> containing the point.</summary>
+    public Collider2D? OverlapPoint(Vector2 point, int layerMask = PhysicsLayers.AllLayers)
+    {
+        RunPointQuery(point, layerMask, null);
+        var found = _queryFirst;
+        _queryFirst = null;
+        return found;
+    }
+
+    /// <summary>Every collider on a layer in the mask containing the point, added to <paramref name="results"/> (cleared first).</summary>
+    public int OverlapPointAll(Vector2 point, int layerMask, List<Collider2D> results)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        results.Clear();
+        RunPointQuery(point, layerMask, results);
+        _queryResults = null;
+        return results.Count;
+    }
+
+    protected internal override void OnFixedStep(float deltaTime)
+    {
+        ResolvePendingColliders();
+        PrepareBodies(deltaTime);
+        PrepareJoints();
+        _contacts.BeginStep();
+        _world.Step(deltaTime);
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            if (_bodies[i].IsSimulated) _bodies[i].PushToTransform();
+        }
+        SweepContinuousBodies();
+        _contacts.Deliver(Runtime);
+    }
+
+    protected internal override void OnShutdown()
+    {
+        _contacts.Clear();
+        _world.Clear();
+        _bodies.Clear();
+        _pendingColliders.Clear();
+        _joints.Clear();
+    }
+
+    internal int CollisionMaskOf(int layer) => _collisionMasks[layer];
+
+    internal void AddBody(PhysicsBody body)
+    {
+        if (body.InWorld) return;
+        body.ListIndex = _bodies.Count;
+        _bodies.Add(body);
+        _world.Add(body.Body);
+        body.WorldVersion++;
+        body.NeedsTeleport = true;
+    }
+
+    internal void RemoveBody(PhysicsBody body)
+    {
+        if (!body.InWorld) return;
+        var index = body.ListIndex;
+        var last = _bodies[^1];
+        _bodies[index] = last;
+        last.ListIndex = index;
+        _bodies.RemoveAt(_bodies.Count - 1);
+        body.ListIndex = -1;
+        _world.Remove(body.Body);
+    }
+
+    internal void QueueResolve(Collider2D collider)
+    {
+        if (collider.PendingResolve) return;
+        collider.PendingResolve = true;
+        _pendingColliders.Add(collider);
+    }
+
+    internal void CancelResolve(Collider2D collider)
+    {
+        if (!collider.PendingResolve) return;
+        collider.PendingResolve = false;
+        _pendingColliders.Remove(collider);
+    }
+
+    /// <summary>A new rigidbody takes over the colliders below it that so far had another body.</summary>
+    internal void QueueCollidersUnder(Rigidbody2D rigidbody)
+    {
+        _scratchColliders.Clear();
+        rigidbody.SceneObject.GetComponentsInChildren(_scratchColliders);
+        foreach (var collider in _scratchColliders)
+        {
+            if (collider.IsActiveAndEnabled) QueueResolve(collider);
+        }
+        _scratchColliders.Clear();
+    }
+
+    internal void AddJoint(Joint2D joint) => _joints.Add(joint);
+    internal void RemoveJoint(Joint2D joint) => _joints.Remove(joint);
+    internal void AddAetherJoint(nkast.Aether.Physics2D.Dynamics.Joints.Joint joint) => _world.Add(joint);
+
+    internal void RemoveAetherJoint(nkast.Aether.Physics2D.Dynamics.Joints.Joint joint)
+    {
+        if (_world.JointList.Contains(joint)) _world.Remove(joint);
+    }
+
+    /// <summary>Attaches queued colliders now, so bodies have their shapes and mass before the next step.</summary>
+    internal void ResolvePendingColliders()
+    {
+        for (var i = 0; i < _pendingColliders.Count; i++)
+        {
+            var collider = _pendingColliders[i];
+            collider.PendingResolve = false;
+            if (collider.IsActiveAndEnabled) collider.Resolve(this);
+        }
+        _pendingColliders.Clear();
+    }
+
+    private void PrepareBodies(float deltaTime)
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            if (!body.IsSimulated) continue;
+            body.Rigidbody?.PrepareStep(_gravity);
+            body.PullFromTransform(deltaTime, KinematicTeleportDistance);
+            var colliders = body.Colliders;
+            for (var c = 0; c < colliders.Count; c++) colliders[c].Refresh(this);
+            if (body.IsContinuous) body.SweepStart = ToNumerics(body.Body.Position);
+        }
+    }
+
+    private void PrepareJoints()
+    {
+        for (var i = 0; i < _joints.Count; i++) _joints[i].EnsureBuilt(this);
+    }
+
+    private void SetBit(int row, int column, bool on)
+    {
+        if (on) _collisionMasks[row] |= 1 << column;
+        else _collisionMasks[row] &= ~(1 << column);
+    }
+
+    private void RunPointQuery(Vector2 point, int layerMask, List<Collider2D>? results)
+    {
+        ResolvePendingColliders();
+        _queryPoint = ToAether(point);
+        _queryMask = layerMask;
+        _queryFirst = null;
+        _queryResults = results;
+        var box = new AABB(
+            new AVector2(point.X - PointQueryHalfSize, point.Y - PointQueryHalfSize),
+            new AVector2(point.X + PointQueryHalfSize, point.Y + PointQueryHalfSize));
+        _world.QueryAABB(_pointQuery, ref box);
+    }
+
+    private bool OnPointQueryFixture(Fixture fixture)
+    {
+        if (fixture.Tag is not Collider2D collider || (_queryMask & (1 << collider.SceneObject.Layer)) == 0) return true;
+        if (!fixture.TestPoint(ref _queryPoint)) return true;
+        if (_queryResults == null)
+        {
+            _queryFirst = collider;
+            return false;
+        }
+        if (!_queryResults.Contains(collider)) _queryResults.Add(collider);
+        return true;
+    }
+
+    /// <summary>
+    /// Continuous bodies: a trigger crossed between two steps without ever overlapping at a step is
+    /// reported as entered and left. Solid hits are already caught by the solver's own sweep.
+    /// </summary>
+    private void SweepContinuousBodies()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            if (!body.IsSimulated || !body.IsContinuous || body.Colliders.Count == 0) continue;
+            var end = ToNumerics(body.Body.Position);
+            if (Vector2.DistanceSquared(end, body.SweepStart) < 1e-8f) continue;
+            _sweepBody = body;
+            _world.RayCast(_sweepQuery, ToAether(body.SweepStart), ToAether(end));
+        }
+        _sweepBody = null;
+    }
+
+    private float OnSweepFixture(Fixture fixture, AVector2 point, AVector2 normal, float fraction)
+    {
+        var body = _sweepBody!;
+        if (fixture.Tag is not Collider2D other || fixture.Body == body.Body) return 1f;
+        var own = body.Colliders[0];
+        if (!own.IsTrigger && !other.IsTrigger) return 1f;
+        if (!LayersCollide(own, other) || IsTouching(body, fixture) || _contacts.StartedThisStep(own, other)) return 1f;
+        _contacts.AddPassThrough(own, other);
+        return 1f;
+    }
+
+    private bool LayersCollide(Collider2D a, Collider2D b) =>
+        (_collisionMasks[a.SceneObject.Layer] & (1 << b.SceneObject.Layer)) != 0;
+
+    private static bool IsTouching(PhysicsBody body, Fixture fixture)
+    {
+        for (var edge = body.Body.ContactList; edge != null; edge = edge.Next)
+        {
+            var contact = edge.Contact;
+            if ((contact.FixtureA == fixture || contact.FixtureB == fixture) && contact.IsTouching) return true;
+        }
+        return false;
+    }
+}
