@@ -91,7 +91,12 @@ public abstract class Collider2D : Component
     /// <summary>Adds the collider's shapes, expressed in the body frame by <paramref name="toBody"/>.</summary>
     private protected abstract void BuildShapes(in Matrix3x2 toBody, List<Shape> shapes);
 
-    private protected void MarkShapeDirty() => _shapeDirty = true;
+    /// <summary>A changed size or outline takes effect at once, so queries right after see it.</summary>
+    private protected void MarkShapeDirty()
+    {
+        _shapeDirty = true;
+        if (Owner != null) Refresh(PhysicsSystem.For(Runtime));
+    }
 
     /// <summary>Finds the body this collider belongs to now and moves its shapes there.</summary>
     internal void Resolve(PhysicsSystem system)

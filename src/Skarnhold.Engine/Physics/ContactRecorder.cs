@@ -25,13 +25,13 @@ internal sealed class ContactRecorder
 
     public void BeginStep() => _stepStart = _events.Count;
 
-    /// <summary>True when this step already reported a trigger start between the two.</summary>
-    public bool StartedThisStep(Collider2D a, Collider2D b)
+    /// <summary>True when this step already reported the two starting or ending a trigger overlap.</summary>
+    public bool ChangedThisStep(Collider2D a, Collider2D b)
     {
         for (var i = _stepStart; i < _events.Count; i++)
         {
             var e = _events[i];
-            if (e.Kind == ContactEventKind.TriggerEnter && ((e.A == a && e.B == b) || (e.A == b && e.B == a))) return true;
+            if (e.Kind != ContactEventKind.CollisionEnter && ((e.A == a && e.B == b) || (e.A == b && e.B == a))) return true;
         }
         return false;
     }

@@ -55,6 +55,8 @@ internal sealed class PhysicsBody
         }
         if (!NeedsTeleport && position == _syncedPosition && angle == _syncedAngle) return;
         Body.SetTransform(ToAether(position), angle);
+        // A sleeping body put somewhere new must look at its new surroundings.
+        if (Body.BodyType != BodyType.Static) Body.Awake = true;
         Remember(angle);
         NeedsTeleport = false;
     }

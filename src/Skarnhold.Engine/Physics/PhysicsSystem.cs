@@ -29,6 +29,8 @@ public sealed class PhysicsSystem : RuntimeSystem
     private Collider2D? _queryFirst;
     private List<Collider2D>? _queryResults;
     private PhysicsBody? _sweepBody;
+    private List<SweepCrossing> _crossings = new(16);
+    private List<SweepCrossing> _newCrossings = new(16);
     private Vector2 _gravity = new(0f, -9.81f);
 
     private PhysicsSystem()
@@ -127,6 +129,8 @@ public sealed class PhysicsSystem : RuntimeSystem
         _bodies.Clear();
         _pendingColliders.Clear();
         _joints.Clear();
+        _crossings.Clear();
+        _newCrossings.Clear();
     }
 
     internal int CollisionMaskOf(int layer) => _collisionMasks[layer];
@@ -253,10 +257,19 @@ public sealed class PhysicsSystem : RuntimeSystem
 
     /// <summary>
     /// Continuous bodies: a trigger crossed between two steps without ever overlapping at a step is
-    /// reported as entered and left. Solid hits are already caught by the solver's own sweep.
+    /// reported as entered and left. Aether sees an overlap only one step later, so a crossing found now
+    /// is reported after the next step unless Aether reported that pair itself by then. Solid hits are
+    /// caught by the solver's own sweep.
     /// </summary>
     private void SweepContinuousBodies()
     {
+        foreach (var crossing in _crossings)
+        {
+            if (crossing.Own.Owner != crossing.Body || crossing.Other.Owner == null || crossing.Fixture.Body == null) continue;
+            if (IsTouching(crossing.Body, crossing.Fixture) || _contacts.ChangedThisStep(crossing.Own, crossing.Other)) continue;
+            _contacts.AddPassThrough(crossing.Own, crossing.Other);
+        }
+        _crossings.Clear();
         for (var i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];
@@ -267,6 +280,7 @@ public sealed class PhysicsSystem : RuntimeSystem
             _world.RayCast(_sweepQuery, ToAether(body.SweepStart), ToAether(end));
         }
         _sweepBody = null;
+        (_crossings, _newCrossings) = (_newCrossings, _crossings);
     }
 
     private float OnSweepFixture(Fixture fixture, AVector2 point, AVector2 normal, float fraction)
@@ -275,8 +289,12 @@ public sealed class PhysicsSystem : RuntimeSystem
         if (fixture.Tag is not Collider2D other || fixture.Body == body.Body) return 1f;
         var own = body.Colliders[0];
         if (!own.IsTrigger && !other.IsTrigger) return 1f;
-        if (!LayersCollide(own, other) || IsTouching(body, fixture) || _contacts.StartedThisStep(own, other)) return 1f;
-        _contacts.AddPassThrough(own, other);
+        if (!LayersCollide(own, other)) return 1f;
+        foreach (var known in _newCrossings)
+        {
+            if (known.Fixture == fixture && known.Body == body) return 1f;
+        }
+        _newCrossings.Add(new SweepCrossing(body, own, other, fixture));
         return 1f;
     }
 
