@@ -8,6 +8,7 @@ public sealed class BuildingController : Component
     internal BuildingRiser _buildingRiser = null!;
     internal PlayerType _playerType;
     internal BuildingSpawner? _buildingSpawner;
+    internal Flag? _flag;
 
     /// <summary>Raised when the castle has risen and asks for its defenders.</summary>
     public event Action<BuildingController, PlayerType>? UnitRequested;
@@ -29,6 +30,20 @@ public sealed class BuildingController : Component
     }
 
     public BuildingRiser Riser => _buildingRiser;
+
+    public Flag? Flag => _flag;
+
+    /// <summary>A breakable part adds one point of health per damage look; the flag stands for it.</summary>
+    public void AddHealth()
+    {
+        if (_flag.IsAlive()) _flag!.AddHealth();
+    }
+
+    /// <summary>A part was hit: the flag wears down. A castle without a flag only loses its parts.</summary>
+    public void Damage()
+    {
+        if (_flag.IsAlive()) _flag!.Damage();
+    }
 
     public void Move(Vector2 riseTargetPosition, bool isRemovingBuilding) => _buildingRiser.Move(riseTargetPosition, isRemovingBuilding);
 

@@ -9,6 +9,14 @@ public static class CastleTemplates
     public const float ShakeStrength = 0.07f;
     public const int ShakeVibrato = 16;
 
+    private const float PartColliderShare = 0.92f;
+    private const float FireLift = 0.2f;
+    private const int FireSortingOrder = 60;
+    private const float FlagBurstForce = 4f;
+    private const float FlagBurstRadius = 1.2f;
+
+    private static readonly Vector2[] FlagPieceOffsets = [new(-0.15f, 0.12f), new(0.15f, 0.12f), new(-0.15f, -0.12f), new(0.15f, -0.12f)];
+
     public static List<Template<BuildingController>> For(IEnumerable<CastleBlueprint> blueprints, CastleSide side) =>
         blueprints.Select(blueprint => new Template<BuildingController>(blueprint.Name, () => Build(blueprint, side))).ToList();
 
@@ -17,12 +25,12 @@ public static class CastleTemplates
         var root = new SceneObject($"Castle {blueprint.Name}");
         var parts = new SceneObject("Parts", root.Transform);
         var facing = side == CastleSide.Bot ? -1f : 1f;
-        for (var i = 0; i < blueprint.Parts.Count; i++) AddPart(parts.Transform, blueprint.Parts[i], side, facing, i);
+        var controller = root.AddComponent<BuildingController>();
+        for (var i = 0; i < blueprint.Parts.Count; i++) AddPart(parts.Transform, blueprint.Parts[i], side, facing, i)._buildingController = controller;
         foreach (var platform in blueprint.Platforms) AddPlatform(parts.Transform, platform, facing);
-        AddFlag(parts.Transform, blueprint.FlagBase, side, facing);
+        controller._flag = AddFlag(parts.Transform, blueprint.FlagBase, side, facing);
         AddUnitPoints(root.Transform, blueprint.UnitPoints, facing);
 
-        var controller = root.AddComponent<BuildingController>();
         var riser = root.AddComponent<BuildingRiser>();
         controller._buildingRiser = riser;
         riser._buildingController = controller;
@@ -33,19 +41,47 @@ public static class CastleTemplates
         return controller;
     }
 
-    private static void AddPart(Transform parent, CastlePartPlacement placement, CastleSide side, float facing, int order)
+    /// <summary>A breakable part: a kinematic body with a trigger, its debris effect as first child and, when burning, its fire.</summary>
+    private static DestructionTracker AddPart(Transform parent, CastlePartPlacement placement, CastleSide side, float facing, int order)
     {
         var sprite = CastleArt.Intact(placement.Kind, side);
-        var obj = new SceneObject($"{placement.Kind} {order}", parent);
+        var obj = new SceneObject($"{placement.Kind} {order}", parent) { Layer = GameLayers.CastleParts };
         obj.Transform.LocalPosition = new Vector2(placement.X * facing, placement.Bottom + sprite.SizeUnits.Y / 2f);
         var renderer = obj.AddComponent<SpriteRenderer>();
         renderer.Sprite = sprite;
         renderer.SortingLayer = SortingLayer.Castles;
         renderer.SortingOrder = order;
-        var part = obj.AddComponent<CastlePart>();
-        part._kind = placement.Kind;
-        part._damageSprites = CastleArt.DamageSprites(placement.Kind, side);
-        part._burning = placement.Burning;
+        obj.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
+        var collider = obj.AddComponent<BoxCollider2D>();
+        collider.Size = sprite.SizeUnits * PartColliderShare;
+        collider.IsTrigger = true;
+
+        var debris = new SceneObject("Debris", obj.Transform);
+        var effect = debris.AddComponent<ParticleEmitter>();
+        effect.Settings = DebrisEffects.For(placement.Kind);
+
+        var tracker = obj.AddComponent<DestructionTracker>();
+        tracker._destructionSprites = CastleArt.DamageSprites(placement.Kind, side);
+        tracker._collider2D = collider;
+        tracker._trashEffect = effect;
+        if (placement.Burning) tracker._frameAnimation = AddFire(obj.Transform, order);
+        return tracker;
+    }
+
+    /// <summary>Flames drawn over a burning part, standing on its middle and growing with every hit.</summary>
+    private static FrameAnimation AddFire(Transform part, int order)
+    {
+        var obj = new SceneObject("Fire", part);
+        obj.Transform.LocalPosition = new Vector2(0f, FireLift);
+        var renderer = obj.AddComponent<SpriteRenderer>();
+        renderer.SortingLayer = SortingLayer.Castles;
+        renderer.SortingOrder = FireSortingOrder + order;
+        var fire = obj.AddComponent<FrameAnimation>();
+        fire._spriteRenderer = renderer;
+        fire._firstFireSprites = CastleArt.FireFramesOf(1);
+        fire._secondFireSprites = CastleArt.FireFramesOf(2);
+        fire._thirdFireSprites = CastleArt.FireFramesOf(3);
+        return fire;
     }
 
     private static void AddPlatform(Transform parent, Vector2 bottomCentre, float facing)
@@ -59,7 +95,7 @@ public static class CastleTemplates
         renderer.SortingOrder = 50;
     }
 
-    private static void AddFlag(Transform parent, Vector2 flagBase, CastleSide side, float facing)
+    private static Flag AddFlag(Transform parent, Vector2 flagBase, CastleSide side, float facing)
     {
         var sprite = CastleArt.FlagFull(side);
         var obj = new SceneObject("Flag", parent);
@@ -71,6 +107,38 @@ public static class CastleTemplates
         renderer.FlipX = facing < 0;
         renderer.SortingLayer = SortingLayer.Castles;
         renderer.SortingOrder = -1;
+        var flag = obj.AddComponent<Flag>();
+        flag._destructionSprites = CastleArt.FlagWorn(side);
+        flag._destroyedFlag = AddBurstFlag(obj.Transform, side, facing);
+        return flag;
+    }
+
+    /// <summary>The cloth torn into loose pieces, hidden until the flag bursts.</summary>
+    private static SceneObject AddBurstFlag(Transform flag, CastleSide side, float facing)
+    {
+        var burst = new SceneObject("Burst flag", flag);
+        burst.Transform.LocalPosition = new Vector2(0.05f * facing, 0.2f);
+        burst.SetActive(false);
+        var destroyed = burst.AddComponent<DestroyedFlag>();
+        destroyed._explosionForce = FlagBurstForce;
+        destroyed._explosionRadius = FlagBurstRadius;
+        for (var i = 0; i < FlagPieceOffsets.Length; i++)
+        {
+            var art = FlagPieceArt(side, i);
+            var piece = new SceneObject($"Flag piece {i}", burst.Transform) { Layer = GameLayers.Debris };
+            piece.Transform.LocalPosition = FlagPieceOffsets[i] with { X = FlagPieceOffsets[i].X * facing };
+            var renderer = piece.AddComponent<SpriteRenderer>();
+            renderer.Sprite = art;
+            renderer.FlipX = facing < 0;
+            renderer.SortingLayer = SortingLayer.Castles;
+            renderer.SortingOrder = FireSortingOrder - 1;
+            var body = piece.AddComponent<Rigidbody2D>();
+            body.Mass = 1f;
+            body.LinearDamping = 0.6f;
+            piece.AddComponent<BoxCollider2D>().Size = art.SizeUnits * 0.8f;
+            destroyed._flagParts.Add(body);
+        }
+        return burst;
     }
 
     private static void AddUnitPoints(Transform root, IReadOnlyList<Vector2> points, float facing)
@@ -81,4 +149,7 @@ public static class CastleTemplates
             point.Transform.LocalPosition = points[i] with { X = points[i].X * facing };
         }
     }
+
+    private static Sprite FlagPieceArt(CastleSide side, int index) =>
+        GameArt.Sprite($"flag/flag_piece_{(side == CastleSide.Player ? "player" : "bot")}_{index}");
 }

@@ -62,11 +62,11 @@ public class SceneTests
             {
                 using var host = new HeadlessHost();
                 var castle = CastleTemplates.Build(blueprint, side);
-                var parts = new List<CastlePart>();
+                var parts = new List<DestructionTracker>();
                 castle.SceneObject.GetComponentsInChildren(parts);
 
                 Assert.InRange(parts.Count, 6, 14);
-                Assert.All(parts, part => Assert.Equal(CastleArt.DamageSteps, part.DamageSprites.Distinct().Count()));
+                Assert.All(parts, part => Assert.Equal(CastleArt.DamageSteps, part._destructionSprites.Distinct().Count()));
                 Assert.NotEmpty(blueprint.UnitPoints);
             }
         }
