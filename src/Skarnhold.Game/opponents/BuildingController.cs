@@ -9,6 +9,7 @@ public sealed class BuildingController : Component
     internal PlayerType _playerType;
     internal BuildingSpawner? _buildingSpawner;
     internal Flag? _flag;
+    internal BotSpawner? _botSpawner;
 
     /// <summary>Raised when the castle has risen and asks for its defenders.</summary>
     public event Action<BuildingController, PlayerType>? UnitRequested;
@@ -45,6 +46,9 @@ public sealed class BuildingController : Component
         if (_flag.IsAlive()) _flag!.Damage();
     }
 
+    /// <summary>The squad spawner of a bot castle; empty on a player's castle.</summary>
+    public BotSpawner? CurrentBotSpawner => _botSpawner;
+
     public void Move(Vector2 riseTargetPosition, bool isRemovingBuilding) => _buildingRiser.Move(riseTargetPosition, isRemovingBuilding);
 
     /// <summary>Hands the risen castle to the side's defenders: the player's unit or the bot squad.</summary>
@@ -52,6 +56,13 @@ public sealed class BuildingController : Component
     {
         if (type is not (PlayerType.FirstPlayer or PlayerType.SecondPlayer or PlayerType.Bot)) return;
         UnitRequested?.Invoke(this, type);
+        if (type == PlayerType.Bot) SpawnBots();
+    }
+
+    private void SpawnBots()
+    {
+        if (_botSpawner.IsAlive()) _botSpawner!.Spawn();
+        else Log.Warning($"Bot castle {Name} has no squad spawner: no bots to fight");
     }
 
     /// <summary>The castle's unit died: sink back to the spawn point.</summary>
