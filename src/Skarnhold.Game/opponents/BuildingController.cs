@@ -10,6 +10,9 @@ public sealed class BuildingController : Component
     internal BuildingSpawner? _buildingSpawner;
     internal Flag? _flag;
     internal BotSpawner? _botSpawner;
+    internal PlayerSpawner? _playerSpawner;
+    internal PlayerTuchTracker? _tuchTracker;
+    internal PlayerInventory? _playerInventory;
 
     /// <summary>Raised when the castle has risen and asks for its defenders.</summary>
     public event Action<BuildingController, PlayerType>? UnitRequested;
@@ -31,6 +34,24 @@ public sealed class BuildingController : Component
     }
 
     public BuildingRiser Riser => _buildingRiser;
+
+    /// <summary>The scene's unit spawner for this side, handed over by the castle spawner.</summary>
+    public PlayerSpawner? PlayerSpawner
+    {
+        get => _playerSpawner;
+        set => _playerSpawner = value;
+    }
+
+    public PlayerTuchTracker? TuchTracker
+    {
+        get => _tuchTracker;
+        set => _tuchTracker = value;
+    }
+
+    public PlayerInventory? PlayerInventory
+    {
+        set => _playerInventory = value;
+    }
 
     public Flag? Flag => _flag;
 
@@ -55,6 +76,7 @@ public sealed class BuildingController : Component
     public void SpawnUnit(PlayerType type)
     {
         if (type is not (PlayerType.FirstPlayer or PlayerType.SecondPlayer or PlayerType.Bot)) return;
+        if (type != PlayerType.Bot && _playerSpawner.IsAlive()) _playerSpawner!.SpawnUnit(type, _tuchTracker, this, _playerInventory);
         UnitRequested?.Invoke(this, type);
         if (type == PlayerType.Bot) SpawnBots();
     }

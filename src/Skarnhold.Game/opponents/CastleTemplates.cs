@@ -87,12 +87,15 @@ public static class CastleTemplates
     private static void AddPlatform(Transform parent, Vector2 bottomCentre, float facing)
     {
         var sprite = CastleArt.Platform;
-        var obj = new SceneObject("Platform", parent);
+        // Solid like the ground: ragdolls, catapult wreckage and projectiles land on it, and it carries them as the castle moves.
+        var obj = new SceneObject("Platform", parent) { Layer = GameLayers.Ground };
         obj.Transform.LocalPosition = new Vector2(bottomCentre.X * facing, bottomCentre.Y + sprite.SizeUnits.Y / 2f);
         var renderer = obj.AddComponent<SpriteRenderer>();
         renderer.Sprite = sprite;
         renderer.SortingLayer = SortingLayer.Castles;
         renderer.SortingOrder = 50;
+        obj.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
+        obj.AddComponent<BoxCollider2D>().Size = sprite.SizeUnits;
     }
 
     private static Flag AddFlag(Transform parent, Vector2 flagBase, CastleSide side, float facing)

@@ -13,10 +13,12 @@ public sealed class MatchScene : ISceneBuilder
         SceneParts.Bootstrap<GameBootstrap>();
         SkyAndGround.Build();
         var ui = MatchSceneParts.BuildInterface();
-        MatchSceneParts.Spawner("Player castles", PlayerType.FirstPlayer, MatchSceneParts.LeftCastleX, risesFromBelow: false,
+        var touch = MatchSceneParts.Battlefield(runtime);
+        var player = MatchSceneParts.Spawner("Player castles", PlayerType.FirstPlayer, MatchSceneParts.LeftCastleX, risesFromBelow: false,
             CastleBlueprints.PlayerCastles, CastleSide.Player, ui);
         var bots = MatchSceneParts.Spawner("Bot castles", PlayerType.Bot, MatchSceneParts.RightCastleX, risesFromBelow: true,
             CastleBlueprints.BotCastles, CastleSide.Bot, ui);
+        MatchSceneParts.PlayerSide(player, touch, UnitTemplates.FirstPlayerLevels(), UnitTemplates.FirstPlayerTwoPlayer, null);
         var waves = new SceneObject("Bot waves").AddComponent<BotShotManager>();
         waves._buildingSpawner = bots;
     }

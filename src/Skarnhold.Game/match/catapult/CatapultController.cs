@@ -17,7 +17,6 @@ public sealed class CatapultController : Component
 
     public UnitController Unit => _unitController;
     public PlayerType Type => playerType;
-    public bool IsDestroyed => _isDestroyed;
 
     protected override void Start() => playerType = _unitController.Type;
 

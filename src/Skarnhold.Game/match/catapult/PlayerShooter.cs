@@ -96,8 +96,10 @@ public sealed class PlayerShooter : Component
         _isVisualize = true;
         _unitAnimator?.StartPull();
         _startMousePositionX = positionX;
-        _shooter.LocalRotation = _minAngle;
+        // A swing still under way (with its release) stops here; so does an untracked swing back.
         _sequence.Kill();
+        _shooter.KillTweens();
+        _shooter.LocalRotation = _minAngle;
     }
 
     public void MouseDrag(Vector2 position)
@@ -113,7 +115,7 @@ public sealed class PlayerShooter : Component
     {
         _isVisualize = false;
         _unitAnimator?.Shot();
-        if (_playerInventory != null && _currentBullets.Count > 0 && _playerInventory.GetProjectilesNumber(ItemNameOf(_currentBullets[0])) == 0) return;
+        if (_playerInventory != null && SelectedItemName() is { } item && _playerInventory.GetProjectilesNumber(item) == 0) return;
         if (_isCannon) FireCannon();
         else SwingCatapult();
     }
@@ -164,7 +166,7 @@ public sealed class PlayerShooter : Component
             transform.LocalScale = Vector2.Abs(transform.LocalScale);
             transform.Rotation = rotation;
             bullet.Shot(force);
-            _playerInventory?.SpendProjectile(ItemNameOf(bullet));
+            if (bullet.ProjectileInfoData is { } item) _playerInventory?.SpendProjectile(item.ItemName);
         }
     }
 
@@ -187,6 +189,8 @@ public sealed class PlayerShooter : Component
         bullet.Transform.SetParent(shotPoint, worldPositionStays: false);
         bullet.Transform.LocalPosition = Vector2.Zero;
         bullet.Transform.LocalRotation = 0f;
+        // One template serves both sides: a projectile belongs to whoever loads it.
+        bullet.BulletType = _unitController.Type;
         _currentBullets.Add(bullet);
         return bullet;
     }
@@ -202,13 +206,21 @@ public sealed class PlayerShooter : Component
         var start = PreviewStart();
         var speed = _maxShotForce / 100f * PreviewSpeedFactor * ((_currentAngle - _minAngle) * (100f / (_maxAngle - _minAngle)));
         if (_isChangeSide) speed = -speed;
-        var velocity = _startVector * speed;
+        var velocity = PreviewDirection() * speed;
         var gravity = PhysicsSystem.For(GameRuntime.Current).Gravity;
         for (var k = 0; k < _circels.Count; k++)
         {
             var t = k < 2 ? 0f : (k - 1) * (k - 1) / (float)_lineSegment / 10f;
             _circels[k].Transform.Position = start + velocity * t + 0.5f * gravity * t * t;
         }
+    }
+
+    /// <summary>A cannon fires along its barrel, so its arc starts along the current pull, not the rest pose.</summary>
+    private Vector2 PreviewDirection()
+    {
+        if (!_isCannon) return _startVector;
+        var radians = LaunchRotation(_currentAngle) * MathF.PI / 180f;
+        return new Vector2(MathF.Cos(radians), MathF.Sin(radians));
     }
 
     private Vector2 PreviewStart()
@@ -224,5 +236,13 @@ public sealed class PlayerShooter : Component
         foreach (var dot in _circels) dot.Transform.Position = HiddenDot;
     }
 
-    private static string ItemNameOf(Bullet bullet) => bullet.ProjectileInfoData.ItemName;
+    /// <summary>The item of the projectile kind in use: the pool holds elements of the current template.</summary>
+    private string? SelectedItemName()
+    {
+        foreach (var element in _pool.PoolList)
+        {
+            if (element.IsAlive()) return element.ProjectileInfoData?.ItemName;
+        }
+        return _currentBullets.Count > 0 ? _currentBullets[0].ProjectileInfoData?.ItemName : null;
+    }
 }

@@ -26,6 +26,7 @@ public class Bullet : Component
     internal bool _isDestroyable;
     internal bool _isActive = true;
     internal int _numberBullets = 1;
+    internal ProjectileInfoData? _projectileInfoData;
     internal bool _isRandom;
     internal bool _isBroken;
     internal RoutineHandle _disableRoutine;
@@ -46,6 +47,9 @@ public class Bullet : Component
     }
 
     public int NumberBullets => _numberBullets;
+
+    /// <summary>The item this projectile is, as the inventory counts it; empty for projectiles nobody pays for.</summary>
+    public ProjectileInfoData? ProjectileInfoData => _projectileInfoData;
     public bool IsBroken => _isBroken;
 
     protected override void Awake()

@@ -14,7 +14,7 @@ public static class ProjectileTemplates
     private static readonly Vector2[] ShardOffsets = [new(-0.09f, 0.06f), new(0.09f, 0.05f), new(0f, -0.09f)];
 
     /// <summary>The start projectile: one stone per shot point.</summary>
-    public static Template<Bullet> Stone { get; } = new("Stone", () => Plain("Stone", "projectiles/stone"));
+    public static Template<Bullet> Stone { get; } = new("Stone", () => Plain("Stone", "projectiles/stone", ItemCatalog.Stone));
 
     /// <summary>Three small pebbles per shot point, each at its own speed.</summary>
     public static Template<Bullet> Pebbles { get; } = new("Pebbles", BuildPebble);
@@ -29,17 +29,17 @@ public static class ProjectileTemplates
 
     public static IReadOnlyList<Template<Bullet>> All { get; } = [Stone, Pebbles, Bomb, Crystal];
 
-    private static Bullet Plain(string name, string art)
+    private static Bullet Plain(string name, string art, ProjectileInfoData item)
     {
         var (root, sprite) = Body(name, art);
         var bullet = root.AddComponent<Bullet>();
-        Configure(bullet, root, sprite);
+        Configure(bullet, root, sprite, item);
         return bullet;
     }
 
     private static Bullet BuildPebble()
     {
-        var bullet = Plain("Pebble", "projectiles/pebble");
+        var bullet = Plain("Pebble", "projectiles/pebble", ItemCatalog.TriplePebbles);
         bullet._numberBullets = 3;
         bullet._isRandom = true;
         return bullet;
@@ -49,7 +49,7 @@ public static class ProjectileTemplates
     {
         var (root, sprite) = Body("Bomb", "projectiles/bomb");
         var bomb = root.AddComponent<Bomb>();
-        Configure(bomb, root, sprite);
+        Configure(bomb, root, sprite, ItemCatalog.Bomb);
         bomb._rotatableBullet = sprite.AddComponent<RotatableBullet>();
         bomb._rotatableBullet._duration = 0.5f;
         return bomb;
@@ -57,7 +57,7 @@ public static class ProjectileTemplates
 
     private static Bullet BuildCrystal()
     {
-        var bullet = Plain("Crystal", "projectiles/crystal");
+        var bullet = Plain("Crystal", "projectiles/crystal", ItemCatalog.Crystal);
         var shards = new SceneObject("Shards", bullet.Transform);
         shards.SetActive(false);
         var destruction = shards.AddComponent<DestructionBullet>();
@@ -103,8 +103,9 @@ public static class ProjectileTemplates
         return (root, sprite);
     }
 
-    private static void Configure(Bullet bullet, SceneObject root, SceneObject sprite)
+    private static void Configure(Bullet bullet, SceneObject root, SceneObject sprite, ProjectileInfoData item)
     {
+        bullet._projectileInfoData = item;
         bullet._rigidbody = root.GetComponent<Rigidbody2D>()!;
         bullet._bulletSpriteObject = sprite;
         bullet._explosionPrefab = Explosion;

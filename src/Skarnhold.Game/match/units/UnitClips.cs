@@ -54,8 +54,9 @@ public static class UnitClips
     /// <summary>Crouches, springs off at <see cref="JumpTakeOff"/> (the event that starts the leap) and flails.</summary>
     public static SkeletalClip JumpClip { get; } = new(Jump, 0.9f,
     [
-        Position(Body, (0f, 0f), (JumpTakeOff, -0.1f), (0.4f, 0.04f), (0.9f, 0f)),
-        Turn(Body, (0f, 0f), (JumpTakeOff, -15f), (0.5f, 12f), (0.9f, 20f)),
+        new(Body,
+            rotation: Keys((0f, 0f), (JumpTakeOff, -15f), (0.5f, 12f), (0.9f, 20f)),
+            position: Heights((0f, 0f), (JumpTakeOff, -0.1f), (0.4f, 0.04f), (0.9f, 0f))),
         Turn(LegFrontUpper, (0f, 0f), (JumpTakeOff, 55f), (0.4f, -10f), (0.9f, 40f)),
         Turn(LegFrontLower, (0f, 0f), (JumpTakeOff, -80f), (0.4f, 0f), (0.9f, -60f)),
         Turn(LegBackUpper, (0f, 0f), (JumpTakeOff, 45f), (0.4f, -20f), (0.9f, 20f)),
@@ -87,9 +88,13 @@ public static class UnitClips
             AnimatorTransition.FromAnyState("Jump", "Jump"),
         ]);
 
-    private static BoneTrack Turn(string bone, params (float Time, float Degrees)[] keys) =>
-        new(bone, rotation: keys.Select(k => new Keyframe<float>(k.Time, k.Degrees, KeyInterpolation.Smooth)).ToArray());
+    private static BoneTrack Turn(string bone, params (float Time, float Degrees)[] keys) => new(bone, rotation: Keys(keys));
 
-    private static BoneTrack Position(string bone, params (float Time, float Y)[] keys) =>
-        new(bone, position: keys.Select(k => new Keyframe<Vector2>(k.Time, new Vector2(0f, k.Y), KeyInterpolation.Smooth)).ToArray());
+    private static BoneTrack Position(string bone, params (float Time, float Y)[] keys) => new(bone, position: Heights(keys));
+
+    private static Keyframe<float>[] Keys(params (float Time, float Degrees)[] keys) =>
+        keys.Select(k => new Keyframe<float>(k.Time, k.Degrees, KeyInterpolation.Smooth)).ToArray();
+
+    private static Keyframe<Vector2>[] Heights(params (float Time, float Y)[] keys) =>
+        keys.Select(k => new Keyframe<Vector2>(k.Time, new Vector2(0f, k.Y), KeyInterpolation.Smooth)).ToArray();
 }
