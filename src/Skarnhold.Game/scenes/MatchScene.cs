@@ -1,4 +1,5 @@
 using Skarnhold.Engine;
+using Skarnhold.Engine.UI;
 
 namespace Skarnhold.Game;
 
@@ -10,7 +11,7 @@ public sealed class MatchScene : ISceneBuilder
     public void Build(GameRuntime runtime)
     {
         SceneParts.Camera();
-        SceneParts.Bootstrap<GameBootstrap>();
+        var models = SceneParts.Bootstrap<GameBootstrap>();
         SkyAndGround.Build();
         var ui = MatchSceneParts.BuildInterface();
         var touch = MatchSceneParts.Battlefield(runtime);
@@ -21,5 +22,19 @@ public sealed class MatchScene : ISceneBuilder
         MatchSceneParts.PlayerSide(player, touch, UnitTemplates.FirstPlayerLevels(), UnitTemplates.FirstPlayerTwoPlayer, null);
         var waves = new SceneObject("Bot waves").AddComponent<BotShotManager>();
         waves._buildingSpawner = bots;
+        waves._botWavesCounter = WavesCounter(ui, models.Progress);
+    }
+
+    /// <summary>The wave number under the score: a "WAVE" caption and the number the counter keeps.</summary>
+    private static BotWavesCounter WavesCounter(MatchInterface ui, PlayerProgress progress)
+    {
+        var hud = ui.Score.Transform.Parent!.SceneObject.GetComponent<Canvas>()!;
+        var top = new Vector2(0.5f, 1f);
+        UiFactory.SceneLabel("Wave caption", hud, "WAVE", UiStyle.BodySize, top, new Vector2(-60, -170), new Vector2(200, 70));
+        var number = UiFactory.SceneLabel("Wave number", hud, "0", UiStyle.HeadingSize, top, new Vector2(70, -170), new Vector2(160, 90));
+        var counter = new SceneObject("Bot waves counter").AddComponent<BotWavesCounter>();
+        counter._waveNumberText = number;
+        counter._playerProgress = progress;
+        return counter;
     }
 }

@@ -10,14 +10,16 @@ public class BotShotTests
     private const float AimTolerance = 0.15f;
 
     [Theory]
-    [InlineData(7f, -0.66f)]
-    [InlineData(6f, -1.5f)]
-    [InlineData(5.6f, 0.3f)]
-    [InlineData(-2f, -0.66f)]
-    public void A_perfectly_accurate_bot_lands_a_real_stone_on_the_players_unit(float botX, float botY)
+    [InlineData(7f, -0.66f, false)]
+    [InlineData(6f, -1.5f, false)]
+    [InlineData(5.6f, 0.3f, false)]
+    [InlineData(-2f, -0.66f, false)]
+    [InlineData(7f, -0.66f, true)]
+    [InlineData(5.6f, -1.46f, true)]
+    public void A_perfectly_accurate_bot_lands_a_real_stone_on_the_players_unit(float botX, float botY, bool gameBot)
     {
         using var fixture = new BotFixture(withManager: false);
-        var (bot, hits) = PlaceBot(fixture, new Vector2(botX, botY));
+        var (bot, hits) = PlaceBot(fixture, new Vector2(botX, botY), gameBot ? BotTemplates.Bot : BotFixture.Bot);
         bot.Accuracy = 100f;
         // A body this thin pins the aim to the middle of the unit-sized hit zone, so the flight can be checked against it.
         var aim = BotFixture.PlayerPosition + new Vector2(0f, UnitSize.Y / 2f);
@@ -39,7 +41,7 @@ public class BotShotTests
         Assert.Equal(aim.Y, heightAtAim, AimTolerance);
         Assert.Equal([stone], hits);
         Assert.Null(stone.Transform.Parent);
-        Assert.True(bot.Shooter.CurrentAcceleration < BotFixture.MaxSpeed);
+        Assert.True(bot.Shooter.CurrentAcceleration < bot.Shooter._maxAcceleration);
     }
 
     [Fact]
@@ -47,7 +49,7 @@ public class BotShotTests
     {
         using var fixture = new BotFixture(withManager: false);
         // The player's unit stands high above and just beside the bot: no throw at 135 degrees reaches it.
-        var (bot, _) = PlaceBot(fixture, BotFixture.PlayerPosition + new Vector2(1f, -4f));
+        var (bot, _) = PlaceBot(fixture, BotFixture.PlayerPosition + new Vector2(1f, -4f), BotFixture.Bot);
         bot.Accuracy = 100f;
         fixture.Host.Step();
 
@@ -60,13 +62,13 @@ public class BotShotTests
         Assert.InRange(velocity.Length(), BotFixture.MaxSpeed - 1f, BotFixture.MaxSpeed);
     }
 
-    private static (BotController Bot, List<Bullet> Hits) PlaceBot(BotFixture fixture, Vector2 at)
+    private static (BotController Bot, List<Bullet> Hits) PlaceBot(BotFixture fixture, Vector2 at, Template<BotController> template)
     {
         BotController bot = null!;
         var hits = new List<Bullet>();
         fixture.Host.Runtime.Construct(() =>
         {
-            bot = Component.Instantiate(BotFixture.Bot, at);
+            bot = Component.Instantiate(template, at);
             var zone = new SceneObject("Player hit zone") { Layer = GameLayers.Units };
             zone.Transform.Position = BotFixture.PlayerPosition + new Vector2(0f, UnitSize.Y / 2f);
             var box = zone.AddComponent<BoxCollider2D>();

@@ -62,8 +62,8 @@ public sealed class BotShooter : Component
         _loaded.Enqueue((bullet, _currentAcceleration));
         _currentPullingAngle = Ballistics.PullAngle(_shotAngleInDeg, _maxAngle, _currentAcceleration, _maxAcceleration);
         _sequence = Sequence.Create()
-            .Append(_shooter.LocalRotateTo(_currentPullingAngle, _pullingAnimationSpeed).SetEase(Ease.OutCubic))
-            .Append(_shooter.LocalRotateTo(_shotAngleInDeg, _shootingAnimationSpeed).SetEase(Ease.InCirc))
+            .Append(_shooter.LocalRotateTo(ArmAngle(_currentPullingAngle), _pullingAnimationSpeed).SetEase(Ease.OutCubic))
+            .Append(_shooter.LocalRotateTo(ArmAngle(_shotAngleInDeg), _shootingAnimationSpeed).SetEase(Ease.InCirc))
             .SetLink(SceneObject)
             .OnComplete(_release);
     }
@@ -80,6 +80,12 @@ public sealed class BotShooter : Component
         Destroy(_botController.SceneObject, delay);
         Destroy(SceneObject, delay);
     }
+
+    /// <summary>
+    /// The arm's local rotation for an angle given in world terms (counter-clockwise from +x): a catapult
+    /// mirrored to face left turns the other way.
+    /// </summary>
+    public float ArmAngle(float worldDegrees) => _shooter.Parent is { LossyScale.X: < 0f } ? 180f - worldDegrees : worldDegrees;
 
     private Bullet Load()
     {
