@@ -82,12 +82,27 @@ try
         rows.Add(m);
     }
 
+    // Every getPoints call must have left its player event.
+    await ((Skarnhold.Server.Domain.EventRecorder)server.Services.GetService(typeof(Skarnhold.Server.Domain.EventRecorder))!).FlushAsync();
+    var store = (Skarnhold.Server.Storage.IGameStore)server.Services.GetService(typeof(Skarnhold.Server.Storage.IGameStore))!;
+    var ids = (await Task.WhenAll(tickets.Select(async t =>
+    {
+        using var request = new HttpRequestMessage(HttpMethod.Get, "/client/account");
+        request.Headers.Add("X-Session-Ticket", t);
+        using var response = await http.SendAsync(request);
+        return JsonDocument.Parse(await response.Content.ReadAsStringAsync()).RootElement.GetProperty("playerId").GetString()!;
+    }))).ToList();
+    long recorded = 0;
+    foreach (var id in ids) recorded += await store.ReadAsync(tx => tx.CountEventsAsync(id, "getPoints"));
+    var sent = Bench.Sent(getPoints);
+    Console.WriteLine($"getPoints calls answered OK: {sent}, player events recorded: {recorded}");
+
     var healthRps = rows[0].Throughput;
     var pointsRps = rows[1].Throughput;
     var paced = rows[3];
     var ratioOk = pointsRps >= healthRps / 2;
     var p99Ok = paced.P99 < 10 && paced.Errors == 0 && paced.Throughput >= options.Rate * 0.95;
-    var report = Report.Markdown(options, server.Address, rows, ratioOk, p99Ok);
+    var report = Report.Markdown(options, server.Address, rows, ratioOk, p99Ok, sent, recorded);
     Console.WriteLine();
     Console.WriteLine(report);
     if (options.Out is not null)
@@ -95,7 +110,7 @@ try
         await File.WriteAllTextAsync(options.Out, report);
         Console.WriteLine($"Written to {options.Out}");
     }
-    return ratioOk && p99Ok ? 0 : 2;
+    return ratioOk && p99Ok && sent == recorded ? 0 : 2;
 }
 finally
 {
@@ -153,6 +168,15 @@ internal sealed record Measurement(string Target, string Mode, long Requests, lo
 
 internal static class Bench
 {
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Target, StrongBox> Answered = new();
+
+    private sealed class StrongBox
+    {
+        public long Value;
+    }
+
+    public static long Sent(Target target) => Answered.TryGetValue(target, out var box) ? box.Value : 0;
+
     private static async Task<bool> SendAsync(HttpClient http, Target target, long n)
     {
         try
@@ -160,7 +184,9 @@ internal static class Bench
             using var request = target.MakeRequest(n);
             using var response = await http.SendAsync(request);
             await response.Content.ReadAsByteArrayAsync();
-            return response.StatusCode == HttpStatusCode.OK;
+            var ok = response.StatusCode == HttpStatusCode.OK;
+            if (ok) Interlocked.Increment(ref Answered.GetOrAdd(target, _ => new StrongBox()).Value);
+            return ok;
         }
         catch (HttpRequestException)
         {
@@ -227,7 +253,7 @@ internal static class Bench
 
 internal static class Report
 {
-    public static string Markdown(LoadOptions options, Uri address, IReadOnlyList<Measurement> rows, bool ratioOk, bool p99Ok)
+    public static string Markdown(LoadOptions options, Uri address, IReadOnlyList<Measurement> rows, bool ratioOk, bool p99Ok, long sent, long recorded)
     {
         var text = new StringBuilder();
         var inv = CultureInfo.InvariantCulture;
@@ -249,6 +275,7 @@ internal static class Report
         var ratio = rows[1].Throughput / rows[0].Throughput;
         text.AppendLine(inv, $"- getPoints throughput is {ratio:P0} of the health endpoint's (goal: at least 50 %): {(ratioOk ? "met" : "NOT met")}.");
         text.AppendLine(inv, $"- getPoints p99 at {options.Rate} requests/s is {rows[3].P99:F2} ms (goal: under 10 ms): {(p99Ok ? "met" : "NOT met")}.");
+        text.AppendLine(inv, $"- getPoints calls answered in the whole run (warm-up included): {sent}; player events recorded for them: {recorded}.");
         return text.ToString();
     }
 }

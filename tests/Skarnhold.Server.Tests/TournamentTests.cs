@@ -124,6 +124,9 @@ public sealed class TournamentTests
 
         Assert.Equal(HttpStatusCode.BadRequest, (await players["Ann"].GetAsync("/client/leaderboard?statistic=PlayerScore&maxCount=500")).Status);
         Assert.Equal(HttpStatusCode.BadRequest, (await players["Ann"].GetAsync("/client/leaderboard?statistic=Nope")).Status);
+        var unbindable = await players["Ann"].GetAsync("/client/leaderboard?statistic=PlayerScore&maxCount=lots");
+        Assert.Equal(HttpStatusCode.BadRequest, unbindable.Status);
+        Assert.Equal("InvalidRequest", unbindable.Error);
     }
 
     public static TheoryData<string, long, string> Resets => new()

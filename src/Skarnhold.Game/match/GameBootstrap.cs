@@ -3,11 +3,21 @@ using Skarnhold.Engine;
 namespace Skarnhold.Game;
 
 /// <summary>
-/// Entry of a match scene. On creation it loads the save-backed models, then the audio, then the match
-/// interface (each step joins as its piece is built). Unlike the lobby it leaves the time scale alone:
-/// the scene's <see cref="GameMenu"/> resumes time on its own creation.
+/// Entry of a match scene. On creation it loads progress, the inventory and the settings (then, as they
+/// are built, the audio and the match interface). Unlike the lobby it leaves the time scale alone: the
+/// scene's <see cref="GameMenu"/> resumes time on its own creation.
 /// </summary>
 public sealed class GameBootstrap : Component
 {
-    protected override void Awake() => Log.Info($"Match start-up in scene {Scenes.ActiveSceneNumber}");
+    internal PlayerProgress _playerProgress = null!;
+    internal PlayerInventory _playerInventory = null!;
+    internal SettingsInfo _settingsInfo = null!;
+
+    protected override void Awake()
+    {
+        _playerProgress.Init();
+        _playerInventory.Init();
+        _settingsInfo.Init();
+        Log.Info($"Match start-up in scene {Scenes.ActiveSceneNumber}");
+    }
 }

@@ -3,14 +3,21 @@ using Skarnhold.Engine;
 namespace Skarnhold.Game;
 
 /// <summary>
-/// Entry of the lobby. On creation, in this order: clear a pause left over from a match, then load the
-/// save-backed models, the audio and the lobby interface (each step joins as its piece is built).
+/// Entry of the lobby. On creation, in this order: clear a pause left over from a match, load progress,
+/// load the inventory, load the settings (then, as they are built, the audio and the lobby interface).
 /// </summary>
 public sealed class LobbyBootstrap : Component
 {
+    internal PlayerProgress _playerProgress = null!;
+    internal PlayerInventory _playerInventory = null!;
+    internal SettingsInfo _settingsInfo = null!;
+
     protected override void Awake()
     {
         Time.TimeScale = 1f;
+        _playerProgress.Load();
+        _playerInventory.Load();
+        _settingsInfo.Init();
         Log.Info("Lobby start-up");
     }
 }

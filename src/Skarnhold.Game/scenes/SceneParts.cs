@@ -13,14 +13,38 @@ internal static class SceneParts
         return camera;
     }
 
-    /// <summary>The object carrying a scene's bootstrap, its mode object and the frame-rate setting.</summary>
-    public static SceneObject Bootstrap<TBootstrap>() where TBootstrap : Component, new()
+    /// <summary>
+    /// The object carrying a scene's bootstrap, its mode object, the frame-rate setting and the scene's
+    /// save-backed models, which the bootstrap loads.
+    /// </summary>
+    public static SaveModels Bootstrap<TBootstrap>() where TBootstrap : Component, new()
     {
         var obj = new SceneObject("Bootstrap");
         obj.AddComponent<FPSUnlocker>();
         obj.AddComponent<ModeManager>();
-        obj.AddComponent<TBootstrap>();
-        return obj;
+        var models = Models();
+        switch (obj.AddComponent<TBootstrap>())
+        {
+            case LobbyBootstrap lobby:
+                (lobby._playerProgress, lobby._playerInventory, lobby._settingsInfo) = (models.Progress, models.Inventory, models.Settings);
+                break;
+            case GameBootstrap match:
+                (match._playerProgress, match._playerInventory, match._settingsInfo) = (models.Progress, models.Inventory, models.Settings);
+                break;
+        }
+        return models;
+    }
+
+    private static SaveModels Models()
+    {
+        var obj = new SceneObject("Save data");
+        var progress = obj.AddComponent<PlayerProgress>();
+        var inventory = obj.AddComponent<PlayerInventory>();
+        inventory._playerProgress = progress;
+        inventory._startProjectile = ItemCatalog.Stone;
+        inventory._projectilesData = ItemCatalog.Projectiles;
+        inventory._shiedlsData = ItemCatalog.Shields;
+        return new SaveModels(progress, inventory, obj.AddComponent<SettingsInfo>());
     }
 
     /// <summary>A panel in the middle of the canvas, hidden until something shows it.</summary>

@@ -15,32 +15,42 @@ public static class ClientApi
     {
         app.MapPost("/client/login", LoginAsync);
 
-        var client = app.MapGroup("/client").RequireSession();
+        var client = app.MapGroup("/client");
         client.MapGet("/account", async (HttpContext http, Accounts accounts) =>
         {
-            var a = await accounts.GetAccountAsync(HttpHelpers.CallerOf(http).PlayerId, http.RequestAborted);
+            var caller = await HttpHelpers.AuthenticateAsync(http);
+            var a = await accounts.GetAccountAsync(caller.PlayerId, http.RequestAborted);
             return Results.Ok(new { playerId = a.PlayerId, displayName = a.DisplayName, created = Iso(a.Created), virtualCurrency = a.VirtualCurrency });
         });
         client.MapPost("/account/displayName", async (HttpContext http, Accounts accounts) =>
         {
+            var caller = await HttpHelpers.AuthenticateAsync(http);
             var args = await HttpHelpers.ReadArgsAsync(http.Request, http.RequestAborted);
-            var name = await accounts.SetDisplayNameAsync(HttpHelpers.CallerOf(http).PlayerId, args.OptionalString("displayName", 200), http.RequestAborted);
+            var name = await accounts.SetDisplayNameAsync(caller.PlayerId, args.OptionalString("displayName", 200), http.RequestAborted);
             return Results.Ok(new { displayName = name });
         });
         client.MapPost("/statistics", UpdateStatisticsAsync);
         client.MapGet("/leaderboard", async (HttpContext http, TournamentBoard board, string? statistic, long? startPosition, int? maxCount) =>
-            Results.Ok(Reply(await board.GetPageAsync(statistic, startPosition ?? 0, maxCount ?? 10, http.RequestAborted))));
+        {
+            await HttpHelpers.AuthenticateAsync(http);
+            return Results.Ok(Reply(await board.GetPageAsync(statistic, startPosition ?? 0, maxCount ?? 10, http.RequestAborted)));
+        });
         client.MapGet("/leaderboard/around", async (HttpContext http, TournamentBoard board, string? statistic, int? maxCount) =>
-            Results.Ok(Reply(await board.GetAroundAsync(HttpHelpers.CallerOf(http).PlayerId, statistic, maxCount ?? 1, http.RequestAborted))));
+        {
+            var caller = await HttpHelpers.AuthenticateAsync(http);
+            return Results.Ok(Reply(await board.GetAroundAsync(caller.PlayerId, statistic, maxCount ?? 1, http.RequestAborted)));
+        });
         client.MapPost("/push/android", async (HttpContext http, Accounts accounts) =>
         {
+            var caller = await HttpHelpers.AuthenticateAsync(http);
             var args = await HttpHelpers.ReadArgsAsync(http.Request, http.RequestAborted);
-            await accounts.RegisterPushDeviceAsync(HttpHelpers.CallerOf(http).PlayerId, args.OptionalString("deviceToken", 4096), http.RequestAborted);
+            await accounts.RegisterPushDeviceAsync(caller.PlayerId, args.OptionalString("deviceToken", 4096), http.RequestAborted);
             return Results.Ok(new { registered = true });
         });
         client.MapGet("/inventory", async (HttpContext http, Accounts accounts) =>
         {
-            var items = await accounts.GetInventoryAsync(HttpHelpers.CallerOf(http).PlayerId, http.RequestAborted);
+            var caller = await HttpHelpers.AuthenticateAsync(http);
+            var items = await accounts.GetInventoryAsync(caller.PlayerId, http.RequestAborted);
             return Results.Ok(new
             {
                 items = items.Select(i => new ItemReply(i.ItemId, i.ItemInstanceId, i.Annotation, Iso(DateTimeOffset.FromUnixTimeMilliseconds(i.GrantedAt)))),
@@ -66,6 +76,7 @@ public static class ClientApi
 
     private static async Task<IResult> UpdateStatisticsAsync(HttpContext http, TournamentBoard board)
     {
+        var caller = await HttpHelpers.AuthenticateAsync(http);
         var args = await HttpHelpers.ReadArgsAsync(http.Request, http.RequestAborted);
         var list = args.RequiredArray("statistics");
         var updates = new List<(string, long)>();
@@ -73,7 +84,7 @@ public static class ClientApi
         {
             updates.Add((item.RequiredString("statisticName", 64), item.RequiredLong("value")));
         }
-        var stored = await board.UpdateAsync(HttpHelpers.CallerOf(http).PlayerId, updates, http.RequestAborted);
+        var stored = await board.UpdateAsync(caller.PlayerId, updates, http.RequestAborted);
         return Results.Ok(new { statistics = stored.Select(s => new StatisticValue(s.Key, s.Value)) });
     }
 

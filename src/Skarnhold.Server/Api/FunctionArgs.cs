@@ -18,8 +18,6 @@ public sealed class FunctionArgs(JsonElement root)
         return false;
     }
 
-    public bool Has(string name) => TryGet(name, out _);
-
     /// <summary>A whole number, given as a JSON number or as its decimal text.</summary>
     public long? OptionalLong(string name)
     {

@@ -6,10 +6,11 @@ public static class FunctionsApi
 {
     public static void MapFunctionsApi(this IEndpointRouteBuilder app)
     {
-        app.MapGroup("/client/functions").RequireSession().MapPost("/{name}", async (string name, HttpContext http, Economy economy) =>
+        app.MapPost("/client/functions/{name}", async (string name, HttpContext http, Economy economy) =>
         {
+            var caller = await HttpHelpers.AuthenticateAsync(http);
             var args = await HttpHelpers.ReadArgsAsync(http.Request, http.RequestAborted);
-            var result = await economy.CallAsync(name, HttpHelpers.CallerOf(http), args, http.RequestAborted);
+            var result = await economy.CallAsync(name, caller, args, http.RequestAborted);
             return Results.Ok(new { result });
         });
     }

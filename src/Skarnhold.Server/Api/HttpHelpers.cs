@@ -7,12 +7,8 @@ namespace Skarnhold.Server.Api;
 internal static class HttpHelpers
 {
     public const string TicketHeader = "X-Session-Ticket";
-    private const string CallerKey = "skarnhold.caller";
 
     public static string AddressOf(HttpContext context) => context.Connection.RemoteIpAddress?.ToString() ?? "unknown";
-
-    public static Caller CallerOf(HttpContext context) =>
-        context.Items[CallerKey] as Caller ?? throw new InvalidOperationException("the session filter did not run for this endpoint");
 
     public static Task WriteErrorAsync(HttpContext context, int status, string error, string message)
     {
@@ -42,37 +38,42 @@ internal static class HttpHelpers
     }
 
     /// <summary>Requires a valid session ticket and spends one request of the player's budget.</summary>
-    public static RouteGroupBuilder RequireSession(this RouteGroupBuilder group) =>
-        group.AddEndpointFilter(async (invocation, next) =>
+    public static async Task<Caller> AuthenticateAsync(HttpContext context)
+    {
+        var ticket = context.Request.Headers[TicketHeader].ToString();
+        if (string.IsNullOrWhiteSpace(ticket))
         {
-            var context = invocation.HttpContext;
-            var ticket = context.Request.Headers[TicketHeader].ToString();
-            if (string.IsNullOrWhiteSpace(ticket))
-            {
-                throw new ApiException(StatusCodes.Status401Unauthorized, "NotAuthenticated", $"Log in first and send the session ticket in the {TicketHeader} header");
-            }
-            if (ticket.Length > 256) throw new ApiException(StatusCodes.Status401Unauthorized, "InvalidSessionTicket", "The session ticket is not valid; log in again");
-            var accounts = context.RequestServices.GetRequiredService<Accounts>();
-            var playerId = await accounts.ResolveSessionAsync(ticket, context.RequestAborted)
-                ?? throw new ApiException(StatusCodes.Status401Unauthorized, "InvalidSessionTicket", "The session ticket is unknown or expired; log in again");
-            if (!context.RequestServices.GetRequiredService<RateLimits>().TakePlayer(playerId))
-            {
-                throw TooMany("Too many requests from this player; slow down");
-            }
-            context.Items[CallerKey] = new Caller(playerId, AddressOf(context));
-            return await next(invocation);
-        });
+            throw new ApiException(StatusCodes.Status401Unauthorized, "NotAuthenticated", $"Log in first and send the session ticket in the {TicketHeader} header");
+        }
+        if (ticket.Length > 256) throw new ApiException(StatusCodes.Status401Unauthorized, "InvalidSessionTicket", "The session ticket is not valid; log in again");
+        var accounts = context.RequestServices.GetRequiredService<Accounts>();
+        var playerId = await accounts.ResolveSessionAsync(ticket, context.RequestAborted)
+            ?? throw new ApiException(StatusCodes.Status401Unauthorized, "InvalidSessionTicket", "The session ticket is unknown or expired; log in again");
+        if (!context.RequestServices.GetRequiredService<RateLimits>().TakePlayer(playerId))
+        {
+            throw TooMany("Too many requests from this player; slow down");
+        }
+        return new Caller(playerId, AddressOf(context));
+    }
 
     public static ApiException TooMany(string message) => new(StatusCodes.Status429TooManyRequests, "TooManyRequests", message);
 }
 
-/// <summary>Turns refusals and failures into the error reply; nothing else of a failure reaches the client.</summary>
-internal sealed class ErrorHandling(RequestDelegate next, ILogger<ErrorHandling> log)
+/// <summary>
+/// Spends the address's request budget on client calls, and turns refusals and failures into the
+/// error reply; nothing else of a failure reaches the client.
+/// </summary>
+internal sealed class ErrorHandling(RequestDelegate next, RateLimits limits, ILogger<ErrorHandling> log)
 {
     public async Task InvokeAsync(HttpContext context)
     {
         try
         {
+            var path = context.Request.Path;
+            if ((path.StartsWithSegments("/client") || path.StartsWithSegments("/time")) && !limits.TakeAddress(HttpHelpers.AddressOf(context)))
+            {
+                throw HttpHelpers.TooMany("Too many requests from this network address; slow down");
+            }
             await next(context);
         }
         catch (ApiException ex) when (!context.Response.HasStarted)

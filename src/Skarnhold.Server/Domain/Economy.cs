@@ -56,8 +56,6 @@ public sealed partial class Economy(
         "getPoints", "isEnrolledInTournament", "UpdateLeaderboard", "getLeaderBoard", "getsatRedeemed", "getUserData", "RedeemReferral",
     };
 
-    public static IReadOnlyCollection<string> Names => Functions.Keys;
-
     public Task<FunctionResult> CallAsync(string name, Caller caller, FunctionArgs args, CancellationToken ct)
     {
         if (!Functions.TryGetValue(name, out var function))

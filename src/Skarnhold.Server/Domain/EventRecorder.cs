@@ -1,51 +1,70 @@
-using System.Threading.Channels;
+using System.Collections.Concurrent;
 using Skarnhold.Server.Storage;
 
 namespace Skarnhold.Server.Domain;
 
 /// <summary>
-/// Records player events in batches off the request path, so a busy read such as getPoints does not
-/// wait for a write. Pending events are written at shutdown; a hard crash can lose the last moment's.
+/// Records player events as counts per player, kind and minute. Requests only bump a counter in
+/// memory; the counts are written about once a second and at shutdown, so a burst of calls costs the
+/// database a few rows instead of one row per call. A hard crash can lose the last second's counts.
 /// </summary>
 public sealed class EventRecorder(IGameStore store, ILogger<EventRecorder> log) : BackgroundService
 {
-    private const int BatchSize = 500;
-    private readonly Channel<PlayerEvent> _queue = Channel.CreateBounded<PlayerEvent>(new BoundedChannelOptions(100_000)
+    private static readonly TimeSpan FlushEvery = TimeSpan.FromSeconds(1);
+    private const long MinuteMs = 60_000;
+
+    private sealed class Counter
     {
-        FullMode = BoundedChannelFullMode.Wait,
-        SingleReader = false,
-    });
+        public long Value;
+    }
+
+    private readonly ConcurrentDictionary<(string PlayerId, string Name, long MinuteAt), Counter> _counts = new();
     private readonly SemaphoreSlim _writing = new(1, 1);
+    private long _latestMinute;
 
     public void Record(string playerId, string name, long at)
     {
-        if (!_queue.Writer.TryWrite(new PlayerEvent(playerId, name, at))) log.LogWarning("Player event queue full or closed; event {Name} not recorded", name);
+        var minute = at - (at % MinuteMs);
+        var counter = _counts.GetOrAdd((playerId, name, minute), static _ => new Counter());
+        Interlocked.Increment(ref counter.Value);
+        if (minute > Volatile.Read(ref _latestMinute)) Interlocked.Exchange(ref _latestMinute, minute);
     }
 
-    /// <summary>Writes everything queued so far.</summary>
+    /// <summary>Writes every count recorded so far.</summary>
     public async Task FlushAsync(CancellationToken ct = default)
-    {
-        while (await WriteBatchAsync(ct) > 0)
-        {
-        }
-    }
-
-    private async Task<int> WriteBatchAsync(CancellationToken ct)
     {
         await _writing.WaitAsync(ct);
         try
         {
-            var batch = new List<PlayerEvent>(BatchSize);
-            while (batch.Count < BatchSize && _queue.Reader.TryRead(out var e)) batch.Add(e);
+            var batch = new List<PlayerEventCount>();
+            foreach (var (key, counter) in _counts)
+            {
+                var n = Interlocked.Exchange(ref counter.Value, 0);
+                if (n > 0) batch.Add(new PlayerEventCount(key.PlayerId, key.Name, key.MinuteAt, n));
+            }
             if (batch.Count > 0)
             {
-                await store.WriteAsync(async tx =>
+                try
                 {
-                    await tx.InsertEventsAsync(batch);
-                    return true;
-                }, ct);
+                    await store.WriteAsync(async tx =>
+                    {
+                        await tx.AddEventCountsAsync(batch);
+                        return true;
+                    }, ct);
+                }
+                catch
+                {
+                    // Put the counts back for the next attempt.
+                    foreach (var e in batch) Interlocked.Add(ref _counts.GetOrAdd((e.PlayerId, e.Name, e.MinuteAt), static _ => new Counter()).Value, e.Count);
+                    throw;
+                }
             }
-            return batch.Count;
+            // Minutes well in the past get no more calls; forget their emptied counters.
+            var old = Volatile.Read(ref _latestMinute) - 2 * MinuteMs;
+            foreach (var (key, counter) in _counts)
+            {
+                if (key.MinuteAt < old && Volatile.Read(ref counter.Value) == 0) _counts.TryRemove(key, out _);
+            }
         }
         finally
         {
@@ -55,18 +74,18 @@ public sealed class EventRecorder(IGameStore store, ILogger<EventRecorder> log) 
 
     protected override async Task ExecuteAsync(CancellationToken stoppingToken)
     {
+        using var timer = new PeriodicTimer(FlushEvery);
         try
         {
-            while (await _queue.Reader.WaitToReadAsync(stoppingToken))
+            while (await timer.WaitForNextTickAsync(stoppingToken))
             {
                 try
                 {
-                    await WriteBatchAsync(stoppingToken);
+                    await FlushAsync(stoppingToken);
                 }
                 catch (Exception ex) when (ex is not OperationCanceledException)
                 {
-                    log.LogError(ex, "Writing player events failed; retrying shortly");
-                    await Task.Delay(TimeSpan.FromSeconds(1), stoppingToken);
+                    log.LogError(ex, "Writing player events failed; they are kept for the next attempt");
                 }
             }
         }
@@ -78,7 +97,6 @@ public sealed class EventRecorder(IGameStore store, ILogger<EventRecorder> log) 
     public override async Task StopAsync(CancellationToken cancellationToken)
     {
         await base.StopAsync(cancellationToken);
-        _queue.Writer.TryComplete();
         await FlushAsync(CancellationToken.None);
     }
 

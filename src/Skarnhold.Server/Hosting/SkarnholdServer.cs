@@ -47,6 +47,8 @@ public static class SkarnholdServer
                 o.Validate();
                 return true;
             });
+        // Unbindable query values become our error reply instead of a bare 400.
+        services.Configure<RouteHandlerOptions>(o => o.ThrowOnBadRequest = true);
         services.TryAddSingleton(TimeProvider.System);
         services.AddSingleton<IGameStore>(sp => CreateStore(sp.GetRequiredService<IOptions<SkarnholdOptions>>().Value.Storage));
         services.AddSingleton<SessionCache>();
@@ -64,16 +66,6 @@ public static class SkarnholdServer
 
         var app = builder.Build();
         app.UseMiddleware<ErrorHandling>();
-        app.Use(async (context, next) =>
-        {
-            var path = context.Request.Path;
-            if ((path.StartsWithSegments("/client") || path.StartsWithSegments("/time"))
-                && !context.RequestServices.GetRequiredService<RateLimits>().TakeAddress(HttpHelpers.AddressOf(context)))
-            {
-                throw HttpHelpers.TooMany("Too many requests from this network address; slow down");
-            }
-            await next(context);
-        });
         app.MapClientApi();
         app.MapFunctionsApi();
         app.MapTimeApi();

@@ -54,7 +54,8 @@ public sealed record InventoryItem(string ItemInstanceId, string ItemId, string?
 
 public sealed record LedgerRow(long Id, string PlayerId, string Currency, long Delta, long BalanceAfter, string Reason, string? Reference, long At);
 
-public sealed record PlayerEvent(string PlayerId, string Name, long At);
+/// <summary>How many times a player made one kind of call within one minute (starting at <paramref name="MinuteAt"/>).</summary>
+public sealed record PlayerEventCount(string PlayerId, string Name, long MinuteAt, long Count);
 
 public static class RoomStatus
 {
@@ -104,7 +105,6 @@ public interface IGameTransaction
 
     /// <summary>Adds to a daily total unless it would pass <paramref name="cap"/>; false when refused.</summary>
     Task<bool> TryAddToDailyCounterAsync(string scope, long day, long amount, long cap);
-    Task<long> GetDailyCounterAsync(string scope, long day);
 
     // Statistics and tournaments
     Task<bool> TryEnrolAsync(string statistic, long period, string playerId, string feeCurrency, long fee, long now);
@@ -140,6 +140,7 @@ public interface IGameTransaction
     Task<string?> GetPushDeviceAsync(string playerId, string platform);
     Task<long> InsertPayoutAsync(string playerId, long amount, string gamertag, long now);
     Task<long> InsertTekkoWithdrawalAsync(string playerId, long amount, string address, string symbol, string market, long now);
-    Task InsertEventsAsync(IReadOnlyList<PlayerEvent> events);
+    /// <summary>Adds the counts to the stored ones; each player, name and minute appears once.</summary>
+    Task AddEventCountsAsync(IReadOnlyList<PlayerEventCount> counts);
     Task<long> CountEventsAsync(string playerId, string name);
 }

@@ -151,11 +151,11 @@ internal static class Schema
         );
 
         CREATE TABLE IF NOT EXISTS player_events (
-            id {ID},
             player_id TEXT NOT NULL,
             name TEXT NOT NULL,
-            created_at BIGINT NOT NULL
+            minute_at BIGINT NOT NULL,
+            event_count BIGINT NOT NULL,
+            PRIMARY KEY (player_id, name, minute_at)
         );
-        CREATE INDEX IF NOT EXISTS player_events_player ON player_events (player_id, name);
         """;
 }

@@ -286,9 +286,6 @@ public abstract class SqlGameStore : IGameStore
             return changed == 1;
         }
 
-        public async Task<long> GetDailyCounterAsync(string scope, long day) =>
-            L(await ScalarAsync("SELECT total FROM daily_counters WHERE scope = @s AND day = @d", ("@s", scope), ("@d", day)) ?? 0L);
-
         // Statistics and tournaments
 
         public async Task<bool> TryEnrolAsync(string statistic, long period, string playerId, string feeCurrency, long fee, long now) =>
@@ -452,28 +449,28 @@ public abstract class SqlGameStore : IGameStore
 
         private const int EventsPerStatement = 50;
 
-        private static readonly string[] EventInserts = Enumerable.Range(1, EventsPerStatement)
-            .Select(n => "INSERT INTO player_events (player_id, name, created_at) VALUES " +
-                string.Join(", ", Enumerable.Range(0, n).Select(i => $"(@p{i}, @n{i}, @t{i})")))
+        private static readonly string[] EventUpserts = Enumerable.Range(1, EventsPerStatement)
+            .Select(n => "INSERT INTO player_events (player_id, name, minute_at, event_count) VALUES " +
+                string.Join(", ", Enumerable.Range(0, n).Select(i => $"(@p{i}, @n{i}, @m{i}, @c{i})")) +
+                " ON CONFLICT (player_id, name, minute_at) DO UPDATE SET event_count = player_events.event_count + excluded.event_count")
             .ToArray();
 
-        public async Task InsertEventsAsync(IReadOnlyList<PlayerEvent> events)
+        public async Task AddEventCountsAsync(IReadOnlyList<PlayerEventCount> counts)
         {
-            for (var start = 0; start < events.Count; start += EventsPerStatement)
+            static string N(string prefix, int i) => prefix + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            for (var start = 0; start < counts.Count; start += EventsPerStatement)
             {
-                var chunk = events.Skip(start).Take(EventsPerStatement).ToList();
+                var chunk = counts.Skip(start).Take(EventsPerStatement).ToList();
                 var parameters = chunk.SelectMany((e, i) => new (string, object?)[]
                 {
-                    ("@p" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), e.PlayerId),
-                    ("@n" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), e.Name),
-                    ("@t" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), e.At),
+                    (N("@p", i), e.PlayerId), (N("@n", i), e.Name), (N("@m", i), e.MinuteAt), (N("@c", i), e.Count),
                 }).ToArray();
-                await ExecAsync(EventInserts[chunk.Count - 1], parameters);
+                await ExecAsync(EventUpserts[chunk.Count - 1], parameters);
             }
         }
 
         public async Task<long> CountEventsAsync(string playerId, string name) =>
-            L(await ScalarAsync("SELECT COUNT(*) FROM player_events WHERE player_id = @p AND name = @n", ("@p", playerId), ("@n", name)));
+            L(await ScalarAsync("SELECT COALESCE(SUM(event_count), 0) FROM player_events WHERE player_id = @p AND name = @n", ("@p", playerId), ("@n", name)));
     }
 
     public abstract bool IsUniqueViolation(Exception ex);

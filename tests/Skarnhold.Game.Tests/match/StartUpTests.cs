@@ -8,7 +8,7 @@ public class StartUpTests
     public void The_lobby_bootstrap_resumes_a_paused_game()
     {
         using var host = new HeadlessHost();
-        SceneFixture.Register(host, 0, () => new SceneObject("Bootstrap").AddComponent<LobbyBootstrap>());
+        SceneFixture.Register(host, 0, () => SceneParts.Bootstrap<LobbyBootstrap>());
         host.Runtime.Time.TimeScale = 0f;
 
         host.LoadScene(0);
@@ -20,12 +20,31 @@ public class StartUpTests
     public void The_match_bootstrap_leaves_the_time_scale_alone()
     {
         using var host = new HeadlessHost();
-        SceneFixture.Register(host, 1, () => new SceneObject("Bootstrap").AddComponent<GameBootstrap>());
+        SceneFixture.Register(host, 1, () => SceneParts.Bootstrap<GameBootstrap>());
         host.Runtime.Time.TimeScale = 0f;
 
         host.LoadScene(1);
 
         Assert.Equal(0f, host.Runtime.Time.TimeScale);
+    }
+
+    [Fact]
+    public void Progress_earned_in_a_match_is_loaded_again_by_the_lobby()
+    {
+        using var game = new GameHost();
+        game.Load(SceneNumbers.OnePlayerMatch);
+        var match = game.Find<GameBootstrap>();
+        match._playerProgress.CoinsNumber += 12;
+        match._playerInventory.AddProjectile(ItemCatalog.Projectiles[0].ItemName, 5);
+
+        game.Load(SceneNumbers.Lobby);
+
+        var lobby = game.Find<LobbyBootstrap>();
+        Assert.NotSame(match._playerProgress, lobby._playerProgress);
+        Assert.Equal(12, lobby._playerProgress.CoinsNumber);
+        Assert.Equal(5, lobby._playerInventory.GetProjectilesNumber(ItemCatalog.Projectiles[0].ItemName));
+        foreach (var file in new[] { PlayerProgress.PlayerProgressFile, PlayerInventory.PlayerInventoryFile, SettingsInfo.SettingsFile })
+            Assert.True(File.Exists(Path.Combine(game.Runtime.DataPath, file)), file);
     }
 
     [Fact]

@@ -1,0 +1,4 @@
+namespace Skarnhold.Game;
+
+/// <summary>A scene's own instances of the save-backed models, loaded by its bootstrap.</summary>
+internal sealed record SaveModels(PlayerProgress Progress, PlayerInventory Inventory, SettingsInfo Settings);
