@@ -48,7 +48,7 @@ public class Bullet : Component
 
     public int NumberBullets => _numberBullets;
 
-    /// <summary>The item this projectile is, as the inventory counts it; empty for projectiles nobody pays for.</summary>
+    /// <summary>The catalogue entry of this projectile's kind; its name is what a shot spends.</summary>
     public ProjectileInfoData? ProjectileInfoData => _projectileInfoData;
     public bool IsBroken => _isBroken;
 

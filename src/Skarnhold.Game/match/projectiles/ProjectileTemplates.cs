@@ -29,11 +29,22 @@ public static class ProjectileTemplates
 
     public static IReadOnlyList<Template<Bullet>> All { get; } = [Stone, Pebbles, Bomb, Crystal];
 
-    private static Bullet Plain(string name, string art, ProjectileInfoData item)
+    /// <summary>The template thrown for a catalogue projectile.</summary>
+    public static Template<Bullet> For(ProjectileInfoData projectile)
+    {
+        ArgumentNullException.ThrowIfNull(projectile);
+        if (projectile == ItemCatalog.Stone) return Stone;
+        if (projectile == ItemCatalog.TriplePebbles) return Pebbles;
+        if (projectile == ItemCatalog.Bomb) return Bomb;
+        if (projectile == ItemCatalog.Crystal) return Crystal;
+        throw new ArgumentException($"No projectile template throws {projectile.ItemName}.", nameof(projectile));
+    }
+
+    private static Bullet Plain(string name, string art, ProjectileInfoData kind)
     {
         var (root, sprite) = Body(name, art);
         var bullet = root.AddComponent<Bullet>();
-        Configure(bullet, root, sprite, item);
+        Configure(bullet, root, sprite, kind);
         return bullet;
     }
 
@@ -103,9 +114,9 @@ public static class ProjectileTemplates
         return (root, sprite);
     }
 
-    private static void Configure(Bullet bullet, SceneObject root, SceneObject sprite, ProjectileInfoData item)
+    private static void Configure(Bullet bullet, SceneObject root, SceneObject sprite, ProjectileInfoData kind)
     {
-        bullet._projectileInfoData = item;
+        bullet._projectileInfoData = kind;
         bullet._rigidbody = root.GetComponent<Rigidbody2D>()!;
         bullet._bulletSpriteObject = sprite;
         bullet._explosionPrefab = Explosion;

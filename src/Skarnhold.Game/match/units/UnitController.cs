@@ -154,6 +154,8 @@ public sealed class UnitController : Component
         }
         Destroy(SceneObject, _deathDestroyTime);
         _isDeath = true;
+        // A unit hit in mid-leap falls from there: the leap would otherwise drag the ragdoll along.
+        _jump.Kill();
         _animator.SceneObject.SetActive(false);
     }
 

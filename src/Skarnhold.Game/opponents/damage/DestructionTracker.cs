@@ -58,22 +58,30 @@ public sealed class DestructionTracker : Component, ITriggerListener
         bullet.Break();
     }
 
+    /// <summary>Outside head-to-head every hit scores; in head-to-head only hits on the computer's castles do.</summary>
     private void AddScore()
     {
-        int score;
         if (Prefs.GetInt(PrefKeys.IsMultiplayer) != 1)
         {
-            score = Prefs.GetInt(PrefKeys.SingleplayerScore) + HitScore;
-            Prefs.SetInt(PrefKeys.SingleplayerScore, score);
+            ShowScore(AddTo(PrefKeys.SingleplayerScore, HitScore));
+            return;
         }
-        else if (_playerType == PlayerType.Bot)
-        {
-            BuildingScore = HitScore;
-            score = Prefs.GetInt(PrefKeys.MultiplayerScore) + BuildingScore;
-            Prefs.SetInt(PrefKeys.MultiplayerScore, score);
-            Log.Info($"Head-to-head score: {score}");
-        }
-        else return;
+        if (_playerType != PlayerType.Bot) return;
+        BuildingScore = HitScore;
+        var total = AddTo(PrefKeys.MultiplayerScore, BuildingScore);
+        Log.Info($"Head-to-head score: {total}");
+        ShowScore(total);
+    }
+
+    private static int AddTo(string key, int points)
+    {
+        var total = Prefs.GetInt(key) + points;
+        Prefs.SetInt(key, total);
+        return total;
+    }
+
+    private static void ShowScore(int score)
+    {
         var label = BuildingSpawner.Instance.IsAlive() ? BuildingSpawner.Instance!.GameScore : null;
         if (label.IsAlive()) label!.Text = score.ToString(CultureInfo.InvariantCulture);
     }
