@@ -12,8 +12,11 @@ public sealed class MatchScene : ISceneBuilder
     {
         SceneParts.Camera();
         var models = SceneParts.Bootstrap<GameBootstrap>();
+        var progress = models.Progress;
         SkyAndGround.Build();
         var ui = MatchSceneParts.BuildInterface();
+        CoinCounterUi.Build(progress);
+        TournamentClockUi.Ensure();
         var touch = MatchSceneParts.Battlefield(runtime);
         var player = MatchSceneParts.Spawner("Player castles", PlayerType.FirstPlayer, MatchSceneParts.LeftCastleX, risesFromBelow: false,
             CastleBlueprints.PlayerCastles, CastleSide.Player, ui);
@@ -22,7 +25,8 @@ public sealed class MatchScene : ISceneBuilder
         MatchSceneParts.PlayerSide(player, touch, UnitTemplates.FirstPlayerLevels(), UnitTemplates.FirstPlayerTwoPlayer, null);
         var waves = new SceneObject("Bot waves").AddComponent<BotShotManager>();
         waves._buildingSpawner = bots;
-        waves._botWavesCounter = WavesCounter(ui, models.Progress);
+        waves._botWavesCounter = WavesCounter(ui, progress);
+        MatchSceneParts.BuildMatchEnd(ui, progress, waves._botWavesCounter);
     }
 
     /// <summary>The wave number under the score: a "WAVE" caption and the number the counter keeps.</summary>

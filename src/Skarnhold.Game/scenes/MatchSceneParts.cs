@@ -23,7 +23,7 @@ internal static class MatchSceneParts
         var score = UiFactory.SceneLabel("Score", hud, "0", UiStyle.HeadingSize, new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(600, 100));
 
         var popups = UiFactory.Canvas("Match pop-ups", 10);
-        var winPanel = SceneParts.HiddenNotice(popups, "Win panel", "HEAD-TO-HEAD RESULT");
+        var winPanel = HeadToHeadPanelUi.Build(popups).SceneObject;
         var satsGiven = SceneParts.HiddenNotice(popups, "Sats given", "+1 TEKKO");
         satsGiven.AddComponent<AutoHide>()._seconds = 1.6f;
 
@@ -32,7 +32,30 @@ internal static class MatchSceneParts
         gameMenu._restartButtons.Add(restart);
         gameMenu._mainMenuButtons.Add(mainMenu);
         menu._switchPauseMenuButtons.Add(pause);
-        return new MatchInterface(score, winPanel, satsGiven);
+        return new MatchInterface(score, winPanel, satsGiven) { Menu = gameMenu, PlayingInterface = [pause.SceneObject, menu.SceneObject] };
+    }
+
+    /// <summary>The scene's progress model, loaded by the bootstrap on creation.</summary>
+    public static PlayerProgress Progress(SceneObject bootstrap)
+    {
+        var progress = bootstrap.AddComponent<PlayerProgress>();
+        bootstrap.GetComponent<GameBootstrap>()!._playerProgress = progress;
+        return progress;
+    }
+
+    /// <summary>The end of a one-player match: the result windows and the dispatcher that opens them.</summary>
+    public static FinishAction BuildMatchEnd(MatchInterface ui, PlayerProgress progress, IWaveCounter? waveCounter)
+    {
+        SceneObject[] hiddenOnOpen = [ui.Score.SceneObject];
+        var lose = LoseWindowUi.Build(progress, ui.Menu, ui.WinPanel, hiddenOnOpen);
+        lose._botWavesCounter = waveCounter;
+        var win = WinWindowUi.Build(ui.Menu, hiddenOnOpen);
+        ui.Menu._mainMenuButtons.Add(ui.WinPanel.GetComponent<Win>()!.contbtn!.GetComponent<Button>()!);
+
+        var finish = new SceneObject("Finish").AddComponent<FinishAction>();
+        finish._finishableObjects = [lose.SceneObject, win.SceneObject];
+        finish._objectForDisable = ui.PlayingInterface;
+        return finish;
     }
 
     private static (PauseMenu Menu, Button Restart, Button MainMenu) BuildPauseMenu()

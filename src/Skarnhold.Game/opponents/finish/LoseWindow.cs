@@ -80,12 +80,17 @@ public sealed class LoseWindow : Component, IFinishable
             .SetLink(SceneObject);
     }
 
+    // Without a wallet no token is booked, so the reward badge would promise one that never comes.
     private void AwardTekko()
     {
-        if (TekkoAnimation != null) StartRoutine(ShowTekkoLater());
         var wallet = WalletWithdraw.Instance;
-        if (wallet.IsAlive()) wallet!.AddTekko(1, "Adding 1 Tekko", false);
-        else Log.Info("No wallet in this scene: the Tekko for the lost match is not booked");
+        if (!wallet.IsAlive())
+        {
+            Log.Info("No wallet in this scene: no Tekko for the lost match");
+            return;
+        }
+        if (TekkoAnimation != null) StartRoutine(ShowTekkoLater());
+        wallet!.AddTekko(1, "Adding 1 Tekko", false);
     }
 
     private IEnumerator ShowTekkoLater()
