@@ -1,26 +1,131 @@
+using System.Collections;
 using Skarnhold.Engine;
 
 namespace Skarnhold.Game;
 
 /// <summary>
-/// The computer side's wave manager: brings bot castles (the first one before its first frame, the
-/// next one whenever a bot castle has sunk).
+/// The computer side's wave manager in a one-player match: brings bot castles, lets the squad of the
+/// standing castle fire at the player's unit one bot after another, pays a coin per dead bot and sinks
+/// the castle when its squad is gone, which brings the next one.
 /// </summary>
 public sealed class BotShotManager : Component
 {
     internal BuildingSpawner _buildingSpawner = null!;
+    internal BotWavesCounter? _botWavesCounter;
+    internal UnitController? _character;
+    internal float _delayBetweenBotsAttack = BotDifficulty.FirstShotInterval;
+    internal List<BotController>? _currentBots;
+    internal RoutineHandle _attackRoutine;
+    internal WaitSeconds _delayBetweenAtacks = null!;
+    internal int _lastBotIndex;
+
+    /// <summary>Raised with the player's unit when it is spawned: the bots' target.</summary>
+    public static event Action<UnitController>? SetCharacter;
+
+    /// <summary>Raised by a bot castle's squad spawner with its new squad.</summary>
+    public static event Action<List<BotController>>? SetBotsList;
+
+    /// <summary>Raised by a bot when it dies; may come more than once for one bot.</summary>
+    public static event Action<BotController>? BotDeath;
 
     /// <summary>Raised when a new bot castle is wanted.</summary>
     public static event Action? SpawnNewBuilding;
 
+    public static void RaiseSetCharacter(UnitController character) => SetCharacter?.Invoke(character);
+
+    public static void RaiseSetBotsList(List<BotController> bots) => SetBotsList?.Invoke(bots);
+
+    public static void RaiseBotDeath(BotController bot) => BotDeath?.Invoke(bot);
+
     /// <summary>Asks for the next bot castle (a sunk bot castle calls this).</summary>
     public static void RaiseSpawnNewBuilding() => SpawnNewBuilding?.Invoke();
 
-    protected override void OnEnable() => SpawnNewBuilding += SpawnBuilding;
+    public IReadOnlyList<BotController> Squad => _currentBots ?? (IReadOnlyList<BotController>)[];
 
-    protected override void OnDisable() => SpawnNewBuilding -= SpawnBuilding;
+    protected override void OnEnable()
+    {
+        SetCharacter += SetTargetCharacter;
+        SetBotsList += CurrentBots;
+        BotDeath += TryRemoveBot;
+        SpawnNewBuilding += SpawnBuilding;
+    }
 
-    protected override void Start() => RaiseSpawnNewBuilding();
+    protected override void OnDisable()
+    {
+        SetCharacter -= SetTargetCharacter;
+        SetBotsList -= CurrentBots;
+        BotDeath -= TryRemoveBot;
+        SpawnNewBuilding -= SpawnBuilding;
+    }
 
-    public void SpawnBuilding() => _buildingSpawner.SpawnNewBuilding();
+    protected override void Start()
+    {
+        // The wait exists before the first castle is asked for: a castle that stands at once (no rise)
+        // hands over its squad, and starts the attack, inside that call.
+        _delayBetweenBotsAttack = BotDifficulty.ShotInterval(CurrentWave());
+        _delayBetweenAtacks = new WaitSeconds(_delayBetweenBotsAttack);
+        RaiseSpawnNewBuilding();
+    }
+
+    public void SetTargetCharacter(UnitController character) => _character = character;
+
+    /// <summary>Adopts the new squad (the spawner's own list), counts the wave and restarts the attack.</summary>
+    public void CurrentBots(List<BotController> value)
+    {
+        _currentBots = value;
+        if (value.Count == 0)
+        {
+            // Nothing to beat: sink the castle at once rather than leave the match without an opponent.
+            Log.Warning("A bot castle arrived without bots: it sinks again and does not count as a wave");
+            StartChangeBuilding();
+            return;
+        }
+        if (_botWavesCounter.IsAlive()) _botWavesCounter!.IncreaseWaveCount();
+        var accuracy = BotDifficulty.Accuracy(CurrentWave());
+        foreach (var bot in value) bot.Accuracy = accuracy;
+        StartAttackCharacter();
+    }
+
+    /// <summary>Brings the next bot castle, carrying as many bots as its wave allows.</summary>
+    public void SpawnBuilding()
+    {
+        _buildingSpawner.SpawnNewBuilding();
+        var squad = _buildingSpawner.LastSpawnedBuilding?.CurrentBotSpawner;
+        if (squad.IsAlive()) squad!.MaxBots = BotDifficulty.MaxSquadSize(CurrentWave() + 1);
+    }
+
+    public void StartAttackCharacter()
+    {
+        StopRoutine(_attackRoutine);
+        _attackRoutine = StartRoutine(AttackCharacter());
+    }
+
+    /// <summary>Takes a dead bot out of the squad and pays its coin; a repeat report or a stranger changes nothing.</summary>
+    public void TryRemoveBot(BotController bot)
+    {
+        if (_currentBots == null || !_currentBots.Remove(bot)) return;
+        CoinsCountController.RaiseAddCoinsAction(1);
+        if (_currentBots.Count == 0) StartChangeBuilding();
+    }
+
+    private IEnumerator AttackCharacter()
+    {
+        while (_currentBots is { Count: > 0 })
+        {
+            yield return _delayBetweenAtacks;
+            _lastBotIndex = _lastBotIndex + 1 < _currentBots.Count ? _lastBotIndex + 1 : 0;
+            if (_lastBotIndex < _currentBots.Count && _character.IsAlive()) _currentBots[_lastBotIndex].Shot(_character!);
+        }
+    }
+
+    private void StartChangeBuilding()
+    {
+        if (Prefs.GetInt(PrefKeys.IsInTournament) == 0) ShowInterstitial();
+        _buildingSpawner.RemoveLastBuilding();
+    }
+
+    private int CurrentWave() => _botWavesCounter.IsAlive() ? _botWavesCounter!.CurrentWaveNumber : 0;
+
+    // Missing piece: the ads facade (HomeScreen.ShowInterstitial). Until it exists the castle change only logs it.
+    private static void ShowInterstitial() => Log.Info("Bot castle beaten: interstitial due, no ads facade in this build");
 }

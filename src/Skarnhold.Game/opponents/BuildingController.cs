@@ -9,6 +9,10 @@ public sealed class BuildingController : Component
     internal PlayerType _playerType;
     internal BuildingSpawner? _buildingSpawner;
     internal Flag? _flag;
+    internal BotSpawner? _botSpawner;
+    internal PlayerSpawner? _playerSpawner;
+    internal PlayerTuchTracker? _tuchTracker;
+    internal PlayerInventory? _playerInventory;
 
     /// <summary>Raised when the castle has risen and asks for its defenders.</summary>
     public event Action<BuildingController, PlayerType>? UnitRequested;
@@ -31,6 +35,24 @@ public sealed class BuildingController : Component
 
     public BuildingRiser Riser => _buildingRiser;
 
+    /// <summary>The scene's unit spawner for this side, handed over by the castle spawner.</summary>
+    public PlayerSpawner? PlayerSpawner
+    {
+        get => _playerSpawner;
+        set => _playerSpawner = value;
+    }
+
+    public PlayerTuchTracker? TuchTracker
+    {
+        get => _tuchTracker;
+        set => _tuchTracker = value;
+    }
+
+    public PlayerInventory? PlayerInventory
+    {
+        set => _playerInventory = value;
+    }
+
     public Flag? Flag => _flag;
 
     /// <summary>A breakable part adds one point of health per damage look; the flag stands for it.</summary>
@@ -45,13 +67,24 @@ public sealed class BuildingController : Component
         if (_flag.IsAlive()) _flag!.Damage();
     }
 
+    /// <summary>The squad spawner of a bot castle; empty on a player's castle.</summary>
+    public BotSpawner? CurrentBotSpawner => _botSpawner;
+
     public void Move(Vector2 riseTargetPosition, bool isRemovingBuilding) => _buildingRiser.Move(riseTargetPosition, isRemovingBuilding);
 
     /// <summary>Hands the risen castle to the side's defenders: the player's unit or the bot squad.</summary>
     public void SpawnUnit(PlayerType type)
     {
         if (type is not (PlayerType.FirstPlayer or PlayerType.SecondPlayer or PlayerType.Bot)) return;
+        if (type != PlayerType.Bot && _playerSpawner.IsAlive()) _playerSpawner!.SpawnUnit(type, _tuchTracker, this, _playerInventory);
         UnitRequested?.Invoke(this, type);
+        if (type == PlayerType.Bot) SpawnBots();
+    }
+
+    private void SpawnBots()
+    {
+        if (_botSpawner.IsAlive()) _botSpawner!.Spawn();
+        else Log.Warning($"Bot castle {Name} has no squad spawner: no bots to fight");
     }
 
     /// <summary>The castle's unit died: sink back to the spawn point.</summary>

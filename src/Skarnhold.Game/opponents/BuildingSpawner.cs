@@ -17,6 +17,9 @@ public sealed class BuildingSpawner : Component
     internal BuildingController? _lastSpawnedBuilding;
     internal bool _isWasSpawn;
     internal int isMultiplayer;
+    internal PlayerSpawner? _playerSpawner;
+    internal PlayerTuchTracker? _tuchTracker;
+    internal PlayerInventory? _playerInventory;
 
     public Label? GameScore;
     public int MultiplayerTries;
@@ -59,6 +62,9 @@ public sealed class BuildingSpawner : Component
         _lastSpawnedBuilding = castle;
         castle.Type = _playerType;
         castle.BuildingSpawner = this;
+        castle.PlayerSpawner = _playerSpawner;
+        castle.TuchTracker = _tuchTracker;
+        castle.PlayerInventory = _playerInventory;
         if (_playerType == PlayerType.SecondPlayer)
         {
             var scale = castle.Transform.LocalScale;

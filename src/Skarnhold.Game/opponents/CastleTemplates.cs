@@ -30,6 +30,7 @@ public static class CastleTemplates
         foreach (var platform in blueprint.Platforms) AddPlatform(parts.Transform, platform, facing);
         controller._flag = AddFlag(parts.Transform, blueprint.FlagBase, side, facing);
         AddUnitPoints(root.Transform, blueprint.UnitPoints, facing);
+        if (side == CastleSide.Bot) controller._botSpawner = AddBotSpawner(root);
 
         var riser = root.AddComponent<BuildingRiser>();
         controller._buildingRiser = riser;
@@ -87,12 +88,15 @@ public static class CastleTemplates
     private static void AddPlatform(Transform parent, Vector2 bottomCentre, float facing)
     {
         var sprite = CastleArt.Platform;
-        var obj = new SceneObject("Platform", parent);
+        // Solid like the ground: ragdolls, catapult wreckage and projectiles land on it, and it carries them as the castle moves.
+        var obj = new SceneObject("Platform", parent) { Layer = GameLayers.Ground };
         obj.Transform.LocalPosition = new Vector2(bottomCentre.X * facing, bottomCentre.Y + sprite.SizeUnits.Y / 2f);
         var renderer = obj.AddComponent<SpriteRenderer>();
         renderer.Sprite = sprite;
         renderer.SortingLayer = SortingLayer.Castles;
         renderer.SortingOrder = 50;
+        obj.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
+        obj.AddComponent<BoxCollider2D>().Size = sprite.SizeUnits;
     }
 
     private static Flag AddFlag(Transform parent, Vector2 flagBase, CastleSide side, float facing)
@@ -152,4 +156,17 @@ public static class CastleTemplates
 
     private static Sprite FlagPieceArt(CastleSide side, int index) =>
         GameArt.Sprite($"flag/flag_piece_{(side == CastleSide.Player ? "player" : "bot")}_{index}");
+
+    /// <summary>A bot castle's squad spawner: one bot per unit point, in the points' order.</summary>
+    private static BotSpawner AddBotSpawner(SceneObject root)
+    {
+        var spawner = root.AddComponent<BotSpawner>();
+        spawner._bot = BotTemplates.Bot;
+        spawner._spawnParticle = BotTemplates.SpawnPuff;
+        foreach (var child in root.Transform.Children)
+        {
+            if (child.SceneObject.Name.StartsWith("Unit point ", StringComparison.Ordinal)) spawner._unitSpawnPoints.Add(child);
+        }
+        return spawner;
+    }
 }

@@ -1,4 +1,5 @@
 using Skarnhold.Engine;
+using Skarnhold.Engine.UI;
 
 namespace Skarnhold.Game;
 
@@ -15,12 +16,28 @@ public sealed class MatchScene : ISceneBuilder
         var ui = MatchSceneParts.BuildInterface();
         CoinCounterUi.Build(progress);
         TournamentClockUi.Ensure();
-        MatchSceneParts.Spawner("Player castles", PlayerType.FirstPlayer, MatchSceneParts.LeftCastleX, risesFromBelow: false,
+        var touch = MatchSceneParts.Battlefield(runtime);
+        var player = MatchSceneParts.Spawner("Player castles", PlayerType.FirstPlayer, MatchSceneParts.LeftCastleX, risesFromBelow: false,
             CastleBlueprints.PlayerCastles, CastleSide.Player, ui);
         var bots = MatchSceneParts.Spawner("Bot castles", PlayerType.Bot, MatchSceneParts.RightCastleX, risesFromBelow: true,
             CastleBlueprints.BotCastles, CastleSide.Bot, ui);
+        MatchSceneParts.PlayerSide(player, touch, UnitTemplates.FirstPlayerLevels(), UnitTemplates.FirstPlayerTwoPlayer, null);
         var waves = new SceneObject("Bot waves").AddComponent<BotShotManager>();
         waves._buildingSpawner = bots;
-        MatchSceneParts.BuildMatchEnd(ui, progress, waveCounter: null);
+        waves._botWavesCounter = WavesCounter(ui, progress);
+        MatchSceneParts.BuildMatchEnd(ui, progress, waves._botWavesCounter);
+    }
+
+    /// <summary>The wave number under the score: a "WAVE" caption and the number the counter keeps.</summary>
+    private static BotWavesCounter WavesCounter(MatchInterface ui, PlayerProgress progress)
+    {
+        var hud = ui.Score.Transform.Parent!.SceneObject.GetComponent<Canvas>()!;
+        var top = new Vector2(0.5f, 1f);
+        UiFactory.SceneLabel("Wave caption", hud, "WAVE", UiStyle.BodySize, top, new Vector2(-60, -170), new Vector2(200, 70));
+        var number = UiFactory.SceneLabel("Wave number", hud, "0", UiStyle.HeadingSize, top, new Vector2(70, -170), new Vector2(160, 90));
+        var counter = new SceneObject("Bot waves counter").AddComponent<BotWavesCounter>();
+        counter._waveNumberText = number;
+        counter._playerProgress = progress;
+        return counter;
     }
 }

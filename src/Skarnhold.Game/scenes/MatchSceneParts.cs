@@ -13,6 +13,9 @@ internal static class MatchSceneParts
     /// <summary>How far under the ground castles wait before they rise.</summary>
     public const float UndergroundDepth = 5.2f;
 
+    private const float GroundWidth = 60f;
+    private const float GroundThickness = 4f;
+
     public static MatchInterface BuildInterface()
     {
         var hud = UiFactory.Canvas("Match UI", 0);
@@ -67,6 +70,29 @@ internal static class MatchSceneParts
         menu._backGround = dim;
         menu._switchPauseMenuButtons.Add(resume);
         return (menu, restart, mainMenu);
+    }
+
+    /// <summary>The physics layers, the solid ground along the ground line and the touch router.</summary>
+    public static PlayerTuchTracker Battlefield(GameRuntime runtime)
+    {
+        GameLayers.Configure(runtime);
+        var ground = new SceneObject("Ground collider") { Layer = GameLayers.Ground };
+        ground.Transform.Position = new Vector2(0f, SkyAndGround.GroundLine - GroundThickness / 2f);
+        ground.AddComponent<BoxCollider2D>().Size = new Vector2(GroundWidth, GroundThickness);
+        return new SceneObject("Touch router").AddComponent<PlayerTuchTracker>();
+    }
+
+    /// <summary>The unit spawner of a player side, handed to every castle the side's castle spawner raises.</summary>
+    public static PlayerSpawner PlayerSide(BuildingSpawner castles, PlayerTuchTracker tuchTracker,
+        List<Template<UnitController>> catapultLevels, Template<UnitController>? firstPlayer, Template<UnitController>? secondPlayer)
+    {
+        var spawner = new SceneObject($"{castles.Name} units").AddComponent<PlayerSpawner>();
+        spawner._catapultsControllers = catapultLevels;
+        spawner._firstPlayerPrefab = firstPlayer;
+        spawner._secondPlayerPrefab = secondPlayer;
+        castles._playerSpawner = spawner;
+        castles._tuchTracker = tuchTracker;
+        return spawner;
     }
 
     /// <summary>A spawner for one side with its underground spawn point and battle position.</summary>

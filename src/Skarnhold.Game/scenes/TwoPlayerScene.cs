@@ -13,9 +13,13 @@ public sealed class TwoPlayerScene : ISceneBuilder
         SceneParts.Bootstrap<GameBootstrap>();
         SkyAndGround.Build();
         var ui = MatchSceneParts.BuildInterface();
-        MatchSceneParts.Spawner("First player castles", PlayerType.FirstPlayer, MatchSceneParts.LeftCastleX, risesFromBelow: true,
+        var touch = MatchSceneParts.Battlefield(runtime);
+        var first = MatchSceneParts.Spawner("First player castles", PlayerType.FirstPlayer, MatchSceneParts.LeftCastleX, risesFromBelow: true,
             CastleBlueprints.PlayerCastles, CastleSide.Player, ui);
-        MatchSceneParts.Spawner("Second player castles", PlayerType.SecondPlayer, MatchSceneParts.RightCastleX, risesFromBelow: true,
+        var second = MatchSceneParts.Spawner("Second player castles", PlayerType.SecondPlayer, MatchSceneParts.RightCastleX, risesFromBelow: true,
             CastleBlueprints.PlayerCastles, CastleSide.Player, ui);
+        MatchSceneParts.PlayerSide(first, touch, UnitTemplates.FirstPlayerLevels(), UnitTemplates.FirstPlayerTwoPlayer, null);
+        MatchSceneParts.PlayerSide(second, touch, [], null, UnitTemplates.SecondPlayer);
+        new SceneObject("Keyboard player").AddComponent<KeyboardPlayer>()._tuchTracker = touch;
     }
 }
