@@ -10,7 +10,7 @@ public sealed class MatchScene : ISceneBuilder
     public void Build(GameRuntime runtime)
     {
         SceneParts.Camera();
-        SceneParts.Bootstrap<GameBootstrap>();
+        var models = SceneParts.Bootstrap<GameBootstrap>();
         SkyAndGround.Build();
         var ui = MatchSceneParts.BuildInterface();
         var touch = MatchSceneParts.Battlefield(runtime);
@@ -19,6 +19,7 @@ public sealed class MatchScene : ISceneBuilder
         var bots = MatchSceneParts.Spawner("Bot castles", PlayerType.Bot, MatchSceneParts.RightCastleX, risesFromBelow: true,
             CastleBlueprints.BotCastles, CastleSide.Bot, ui);
         MatchSceneParts.PlayerSide(player, touch, UnitTemplates.FirstPlayerLevels(), UnitTemplates.FirstPlayerTwoPlayer, null);
+        player._playerInventory = models.Inventory;
         var waves = new SceneObject("Bot waves").AddComponent<BotShotManager>();
         waves._buildingSpawner = bots;
     }
