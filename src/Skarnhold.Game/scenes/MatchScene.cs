@@ -11,7 +11,8 @@ public sealed class MatchScene : ISceneBuilder
     public void Build(GameRuntime runtime)
     {
         SceneParts.Camera();
-        var progress = SceneParts.Bootstrap<GameBootstrap>().Progress;
+        var models = SceneParts.Bootstrap<GameBootstrap>();
+        var progress = models.Progress;
         SkyAndGround.Build();
         var ui = MatchSceneParts.BuildInterface();
         CoinCounterUi.Build(progress);
@@ -22,6 +23,7 @@ public sealed class MatchScene : ISceneBuilder
         var bots = MatchSceneParts.Spawner("Bot castles", PlayerType.Bot, MatchSceneParts.RightCastleX, risesFromBelow: true,
             CastleBlueprints.BotCastles, CastleSide.Bot, ui);
         MatchSceneParts.PlayerSide(player, touch, UnitTemplates.FirstPlayerLevels(), UnitTemplates.FirstPlayerTwoPlayer, null);
+        player._playerInventory = models.Inventory;
         var waves = new SceneObject("Bot waves").AddComponent<BotShotManager>();
         waves._buildingSpawner = bots;
         waves._botWavesCounter = WavesCounter(ui, progress);
