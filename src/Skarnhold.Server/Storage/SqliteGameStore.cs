@@ -11,9 +11,14 @@ public sealed class SqliteGameStore : SqlGameStore
 {
     private readonly string _connectionString;
     private readonly string _synchronous;
-    private const int KeptReaders = 64;
+    private const int KeptSpares = 64;
     private readonly SemaphoreSlim _writer = new(1, 1);
-    private readonly ConcurrentBag<Held> _readers = new();
+
+    // Reads finish on the thread that started them (SQLite calls do not yield), so each thread keeps
+    // one connection of its own; the queue holds the rest.
+    private readonly ThreadLocal<Held?> _threadReader = new(trackAllValues: true);
+    private readonly ConcurrentQueue<Held> _spareReaders = new();
+    private int _spareCount;
     private Held? _writeConnection;
 
     /// <summary>An open connection with its prepared commands.</summary>
@@ -108,18 +113,51 @@ public sealed class SqliteGameStore : SqlGameStore
 
     public override async Task<T> ReadAsync<T>(Func<IGameTransaction, Task<T>> work, CancellationToken ct = default)
     {
-        var held = _readers.TryTake(out var kept) ? kept : new Held(await OpenAsync(ct));
+        var held = RentReader() ?? new Held(await OpenAsync(ct));
+        T result;
         try
         {
-            var result = await work(new SqlTransaction(this, held.Connection, null, held.Commands));
-            if (_readers.Count < KeptReaders) _readers.Add(held);
-            else held.Dispose();
-            return result;
+            result = await work(new SqlTransaction(this, held.Connection, null, held.Commands));
         }
         catch
         {
             held.Dispose();
             throw;
+        }
+        ReturnReader(held);
+        return result;
+    }
+
+    private Held? RentReader()
+    {
+        var own = _threadReader.Value;
+        if (own is not null)
+        {
+            _threadReader.Value = null;
+            return own;
+        }
+        if (_spareReaders.TryDequeue(out var spare))
+        {
+            Interlocked.Decrement(ref _spareCount);
+            return spare;
+        }
+        return null;
+    }
+
+    private void ReturnReader(Held held)
+    {
+        if (_threadReader.Value is null)
+        {
+            _threadReader.Value = held;
+        }
+        else if (Interlocked.Increment(ref _spareCount) <= KeptSpares)
+        {
+            _spareReaders.Enqueue(held);
+        }
+        else
+        {
+            Interlocked.Decrement(ref _spareCount);
+            held.Dispose();
         }
     }
 
@@ -130,7 +168,9 @@ public sealed class SqliteGameStore : SqlGameStore
     {
         _writeConnection?.Dispose();
         _writeConnection = null;
-        while (_readers.TryTake(out var held)) held.Dispose();
+        foreach (var held in _threadReader.Values) held?.Dispose();
+        _threadReader.Dispose();
+        while (_spareReaders.TryDequeue(out var spare)) spare.Dispose();
         _writer.Dispose();
         SqliteConnection.ClearAllPools();
         return ValueTask.CompletedTask;
