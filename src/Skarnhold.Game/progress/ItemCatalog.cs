@@ -18,7 +18,7 @@ public static class ItemCatalog
 {
     public static CatapultData WoodenCatapult { get; } = new(GameArt.Sprite("catapult/level0_base"), "Wooden Catapult", itemPrice: 0, itemNumber: 0);
     public static CatapultData IronCatapult { get; } = new(GameArt.Sprite("catapult/level1_base"), "Iron Catapult", itemPrice: 50, itemNumber: 1);
-    public static CatapultData GoldenCatapult { get; } = new(GameArt.Sprite("catapult/level2_base"), "Golden Catapult", itemPrice: 150, itemNumber: 2);
+    public static CatapultData GoldenCatapult { get; } = new(GameArt.Sprite("catapult/cannon_base"), "Golden Catapult", itemPrice: 150, itemNumber: 2);
 
     public static ItemData IronHelmet { get; } = Helmet("units/helmet_0", "Iron Helmet", itemPrice: 40, itemNumber: 0);
     public static ItemData SteelHelmet { get; } = Helmet("units/helmet_1", "Steel Helmet", itemPrice: 120, itemNumber: 1);

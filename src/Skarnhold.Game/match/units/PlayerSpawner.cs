@@ -29,6 +29,7 @@ public sealed class PlayerSpawner : Component
                 var first = Spawn(FirstPlayerTemplate(playerInventory), tuchTracker, buildingController);
                 if (tuchTracker != null) tuchTracker.FirstPlayerShooter = first.PlayerShooter;
                 first.PlayerInventory = playerInventory;
+                if (CurrentMode() == ModeType.OnePlayer) BotShotManager.RaiseSetCharacter(first);
                 break;
         }
     }

@@ -30,6 +30,7 @@ public sealed class UnitController : Component
     internal UnitRagdoll _unitRagdoll = null!;
     internal UnitAnimator _animator = null!;
     internal bool _isDeath;
+    internal BotController? _botController;
     internal ModeType _currentModeType;
     internal TweenHandle _jump;
 
@@ -112,18 +113,22 @@ public sealed class UnitController : Component
         if (_isDeath) return;
         DeathAction();
         _unitRagdoll.Death(damagePoint, targetRigidbody);
+        // The player's castle is never replaced in a one-player match, so a fallen player has nothing
+        // left to play with: the match ends as it does when the catapult falls.
+        if (IsOnePlayerHero()) EndOnePlayerMatch();
     }
 
     /// <summary>The unit's catapult was destroyed: score or lose, then the jump off the castle.</summary>
     public void CatapultDeath()
     {
-        if (playerType == PlayerType.FirstPlayer && _currentModeType != ModeType.TwoPlayer)
+        if (IsOnePlayerHero())
         {
-            if (Prefs.GetInt(PrefKeys.IsInTournament) == 1) ReloadMatch();
+            EndOnePlayerMatch();
         }
         else if (playerType == PlayerType.Bot)
         {
             AddBotScore();
+            if (_botController.IsAlive()) _botController!.Death(false);
         }
         _animator.Jump();
     }
@@ -147,6 +152,7 @@ public sealed class UnitController : Component
 
     private void DeathAction()
     {
+        if (_botController.IsAlive()) _botController!.Death(true);
         if (playerType is PlayerType.FirstPlayer or PlayerType.SecondPlayer)
         {
             if (_currentTuchTracker.IsAlive() && _playerShooter != null) _currentTuchTracker!.Remove(_playerShooter);
@@ -172,6 +178,15 @@ public sealed class UnitController : Component
         Prefs.SetInt(PrefKeys.SingleplayerScore, total);
         var label = ScoreLabel();
         if (label != null) label.Text = total.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private bool IsOnePlayerHero() => playerType == PlayerType.FirstPlayer && _currentModeType != ModeType.TwoPlayer;
+
+    /// <summary>A tournament goes on with a fresh castle; any other one-player match is lost.</summary>
+    private static void EndOnePlayerMatch()
+    {
+        if (Prefs.GetInt(PrefKeys.IsInTournament) == 1) ReloadMatch();
+        else FinishAction.RaiseFinish(FinishAction.FinishType.Lose);
     }
 
     private static void ReloadMatch()

@@ -49,6 +49,7 @@ public static class BotTemplates
         var unit = GameRuntime.Current.Instantiate(UnitTemplates.Bot, root.Transform);
         var catapult = unit.GetComponentInChildren<CatapultController>(includeInactive: true)!;
         bot._catapultController = catapult;
+        unit._botController = bot;
         var pivot = catapult.Transform.Find("Arm pivot")!;
         var bowl = pivot.Find("Arm")!.Find("Shot point 0")!;
         bot._shooter = AddShooter(root, bot, unit, pivot, bowl);
