@@ -165,4 +165,32 @@ public class UnitHitTests
             (Prefs.GetInt(PrefKeys.SingleplayerScore), Prefs.GetInt(PrefKeys.MultiplayerScore), Prefs.GetInt(PrefKeys.TournamentScore)));
         Assert.Equal(side == PlayerType.Bot ? 100 : 0, unit.Score);
     }
+
+    [Theory]
+    [InlineData(false, 0, true)]
+    [InlineData(true, 0, true)]
+    [InlineData(false, 1, false)]
+    public void Losing_the_player_or_its_catapult_ends_a_one_player_match_once_and_a_tournament_goes_on(bool catapultHit, int tournament, bool lost)
+    {
+        using var battle = new BattleFixture();
+        Prefs.SetInt(PrefKeys.IsInTournament, tournament);
+        var finishes = new List<FinishAction.FinishType>();
+        void Record(FinishAction.FinishType type) => finishes.Add(type);
+        FinishAction.Finish += Record;
+        try
+        {
+            var unit = battle.Spawn(UnitTemplates.FirstPlayerLevels()[0], BattleFixture.LeftPoint);
+            battle.Host.Step();
+            ThrowAt(battle, PlayerType.Bot, catapultHit ? CatapultOf(unit) : HitZoneOf(unit));
+            battle.Host.StepSeconds(3);
+
+            Assert.True(unit.IsDeath || !unit.IsAlive());
+            Assert.Equal(lost ? [FinishAction.FinishType.Lose] : [], finishes);
+            if (!lost) Assert.Equal(SceneNumbers.OnePlayerMatch, battle.Host.Runtime.Scenes.ActiveSceneNumber);
+        }
+        finally
+        {
+            FinishAction.Finish -= Record;
+        }
+    }
 }

@@ -31,6 +31,7 @@ public sealed class UnitController : Component
     internal UnitAnimator _animator = null!;
     internal bool _isDeath;
     internal BotController? _botController;
+    private bool _endedMatch;
     internal ModeType _currentModeType;
     internal TweenHandle _jump;
 
@@ -182,9 +183,14 @@ public sealed class UnitController : Component
 
     private bool IsOnePlayerHero() => playerType == PlayerType.FirstPlayer && _currentModeType != ModeType.TwoPlayer;
 
-    /// <summary>A tournament goes on with a fresh castle; any other one-player match is lost.</summary>
-    private static void EndOnePlayerMatch()
+    /// <summary>
+    /// A tournament goes on with a fresh castle; any other one-player match is lost. The unit and its
+    /// catapult may both be hit, even in one frame: only the first ends the match.
+    /// </summary>
+    private void EndOnePlayerMatch()
     {
+        if (_endedMatch) return;
+        _endedMatch = true;
         if (Prefs.GetInt(PrefKeys.IsInTournament) == 1) ReloadMatch();
         else FinishAction.RaiseFinish(FinishAction.FinishType.Lose);
     }
