@@ -25,7 +25,14 @@ var settings = new Dictionary<string, string?>
     ["Skarnhold:Limits:PlayerBurst"] = "10000000",
     ["Skarnhold:Limits:LoginsPerAddressPerMinute"] = "1000000",
 };
-if (options.Postgres is not null) settings["Skarnhold:Storage:Postgres"] = options.Postgres;
+// On PostgreSQL the run gets a schema of its own, dropped at the end, so earlier runs do not count.
+string? schema = null;
+if (options.Postgres is not null)
+{
+    schema = "load_" + Convert.ToHexString(RandomNumberGenerator.GetBytes(6)).ToLowerInvariant();
+    await PostgresSchema.ExecuteAsync(options.Postgres, $"CREATE SCHEMA {schema}");
+    settings["Skarnhold:Storage:Postgres"] = new Npgsql.NpgsqlConnectionStringBuilder(options.Postgres) { SearchPath = schema }.ConnectionString;
+}
 
 var server = await SkarnholdServer.StartAsync(["--urls", "http://127.0.0.1:0", "--data-dir", folder], builder =>
 {
@@ -122,10 +129,26 @@ finally
     await server.DisposeAsync();
     try
     {
-        Directory.Delete(folder, recursive: true);
+        if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
     }
     catch (IOException)
     {
+    }
+    if (schema is not null)
+    {
+        Npgsql.NpgsqlConnection.ClearAllPools();
+        await PostgresSchema.ExecuteAsync(options.Postgres!, $"DROP SCHEMA {schema} CASCADE");
+    }
+}
+
+internal static class PostgresSchema
+{
+    public static async Task ExecuteAsync(string connectionString, string sql)
+    {
+        await using var connection = new Npgsql.NpgsqlConnection(connectionString);
+        await connection.OpenAsync();
+        await using var command = new Npgsql.NpgsqlCommand(sql, connection);
+        await command.ExecuteNonQueryAsync();
     }
 }
 
