@@ -32,5 +32,12 @@ public sealed class WorldRenderer
         var pose = SpritePose.FromMatrix(renderer.Transform.WorldMatrix);
         var quad = TexturedQuad.ForSprite(pose, size, sprite, renderer.FlipX, renderer.FlipY, cameraPosition, pixelsPerUnit);
         Raylib.DrawTexturePro(texture, quad.Source, quad.Dest, quad.Origin, quad.Rotation, renderer.Color.ToRaylib());
+        if (renderer.Flash <= 0f) return;
+        // A hit lights the sprite up: its own picture added on top, twice, washes it out toward white.
+        var flash = Color.White.WithAlpha(Math.Clamp(renderer.Flash, 0f, 1f) * renderer.Color.A).ToRaylib();
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        Raylib.DrawTexturePro(texture, quad.Source, quad.Dest, quad.Origin, quad.Rotation, flash);
+        Raylib.DrawTexturePro(texture, quad.Source, quad.Dest, quad.Origin, quad.Rotation, flash);
+        Raylib.EndBlendMode();
     }
 }

@@ -12,6 +12,9 @@ public class SpriteRenderer : Component
     public SortingLayer SortingLayer { get; set; } = SortingLayer.Background;
     public int SortingOrder { get; set; }
 
+    /// <summary>0..1: how strongly the sprite is lit up by a hit flash, drawn as an added bright copy.</summary>
+    public float Flash { get; set; }
+
     /// <summary>Drawn size in world units; null draws the sprite at its own size.</summary>
     public Vector2? Size { get; set; }
 

@@ -145,4 +145,24 @@ public class DestructionTrackerTests
 
         Assert.Equal(1, part.Hits);
     }
+
+    [Fact]
+    public void A_hit_lights_the_part_up_for_one_frame()
+    {
+        using var fixture = new DamageFixture();
+        var part = fixture.Castle(PlayerType.Bot);
+        var renderer = part.GetComponent<SpriteRenderer>()!;
+        var bullet = ProjectileFixture.Launch(fixture.Projectiles, new Vector2(-0.9f, 0f), 0f, DamageFixture.LaunchSpeed);
+        bullet.BulletType = PlayerType.FirstPlayer;
+
+        var lit = new List<float>();
+        for (var frame = 0; frame < 12; frame++)
+        {
+            fixture.Host.Step();
+            lit.Add(renderer.Flash);
+        }
+
+        Assert.Equal(1, part.Hits);
+        Assert.Equal(1, lit.Count(flash => flash > 0f));
+    }
 }

@@ -95,6 +95,7 @@ public sealed class DestructionTracker : Component, ITriggerListener
         _trashEffect?.Play();
         if (_frameAnimation == null) _mainSprite.Sprite = _destructionSprites[_currentDestructionSpriteNumber];
         else _frameAnimation.ChangeObjectState();
+        HitFlash.On(_mainSprite);
         _currentDestructionSpriteNumber++;
     }
 }
