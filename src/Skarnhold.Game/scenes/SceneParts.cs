@@ -10,6 +10,7 @@ internal static class SceneParts
     {
         var camera = new SceneObject("Main Camera").AddComponent<Camera>();
         camera.BackgroundColor = Palette.SkyTop;
+        camera.AddComponent<CameraShake>();
         return camera;
     }
 

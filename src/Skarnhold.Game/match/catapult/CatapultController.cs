@@ -25,6 +25,7 @@ public sealed class CatapultController : Component
         if (_isDestroyed) return;
         _isDestroyed = true;
         foreach (var part in _allParts) part.BreakLoose(_explosionForce, explosionPosition, _explosionRadius);
+        CameraShake.Big();
         _unitController.PlayerShooter?.Death();
         _unitController.CatapultDeath();
     }

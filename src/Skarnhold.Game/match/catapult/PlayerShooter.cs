@@ -53,6 +53,25 @@ public sealed class PlayerShooter : Component
     public IReadOnlyList<Bullet> CurrentBullets => _currentBullets;
     public float CurrentAngle => _currentAngle;
     public bool IsCannon => _isCannon;
+
+    private static readonly List<PlayerShooter> Live = new(2);
+
+    /// <summary>True while any player holds a pull (the camera stays still then).</summary>
+    public static bool AnyAiming
+    {
+        get
+        {
+            foreach (var shooter in Live)
+            {
+                if (shooter._isVisualize) return true;
+            }
+            return false;
+        }
+    }
+
+    protected override void OnEnable() => Live.Add(this);
+
+    protected override void OnDisable() => Live.Remove(this);
     public IReadOnlyList<SceneObject> PreviewDots => _circels;
 
     /// <summary>The launch speed a pull of <paramref name="angle"/> gives, before any lower bound.</summary>

@@ -116,6 +116,7 @@ public class Bullet : Component
         if (_explosionPrefab == null) return;
         var explosion = Instantiate(_explosionPrefab, Transform.Position);
         Destroy(explosion.SceneObject, ExplosionSeconds);
+        CameraShake.Big(0.08f, 0.2f);
     }
 
     private IEnumerator DisableAfterLifetime()
