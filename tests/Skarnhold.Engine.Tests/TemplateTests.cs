@@ -59,6 +59,28 @@ public class TemplateTests
         Assert.Equal(new Vector2(1f, 2f), made.PositionSeenInAwake);
     }
 
+    [Fact]
+    public void A_failing_build_reports_its_own_error_and_wakes_nothing_it_made()
+    {
+        using var host = new HeadlessHost();
+        Shell? half = null;
+        var template = new Template<Shell>("broken", () =>
+        {
+            half = new SceneObject("half").AddComponent<Shell>();
+            throw new FormatException("the clip names a bone twice");
+        });
+        var before = new SceneObject("before").AddComponent<Shell>();
+
+        var error = Assert.Throws<FormatException>(() => host.Runtime.Instantiate(template, Vector2.Zero));
+
+        Assert.Equal("the clip names a bone twice", error.Message);
+        Assert.Equal(ComponentState.Created, half!.State);
+        Assert.Equal(ComponentState.Awoken, before.State);
+        var later = host.Runtime.Instantiate(new Template<Shell>("ok", () => new SceneObject("ok").AddComponent<Shell>()), Vector2.One);
+        Assert.Equal(ComponentState.Awoken, later.State);
+        Assert.Equal(ComponentState.Created, half.State);
+    }
+
     private sealed class Shell : Component
     {
         internal int Damage;

@@ -108,52 +108,31 @@ public sealed class GameRuntime : IDisposable
 
     /// <summary>Builds a template's tree at a world position and rotation, then runs its creation steps.</summary>
     public T Instantiate<T>(Template<T> template, Vector2 position, float rotation = 0f, Transform? parent = null)
-        where T : Component
-    {
-        Lifecycle.BeginConstruction();
-        try
+        where T : Component =>
+        Lifecycle.Build(() =>
         {
             var root = template.Build();
             if (parent != null) root.Transform.SetParent(parent, worldPositionStays: false);
             root.Transform.Position = position;
             root.Transform.Rotation = rotation;
             return root;
-        }
-        finally
-        {
-            Lifecycle.EndConstruction();
-        }
-    }
+        });
 
     /// <summary>Builds a template's tree under a parent at its local origin.</summary>
-    public T Instantiate<T>(Template<T> template, Transform parent) where T : Component
-    {
-        Lifecycle.BeginConstruction();
-        try
+    public T Instantiate<T>(Template<T> template, Transform parent) where T : Component =>
+        Lifecycle.Build(() =>
         {
             var root = template.Build();
             root.Transform.SetParent(parent, worldPositionStays: false);
             return root;
-        }
-        finally
-        {
-            Lifecycle.EndConstruction();
-        }
-    }
+        });
 
     /// <summary>Creates objects whose creation steps wait until <paramref name="build"/> has set their fields.</summary>
-    public void Construct(Action build)
+    public void Construct(Action build) => Lifecycle.Build(() =>
     {
-        Lifecycle.BeginConstruction();
-        try
-        {
-            build();
-        }
-        finally
-        {
-            Lifecycle.EndConstruction();
-        }
-    }
+        build();
+        return true;
+    });
 
     /// <summary>Destroys an object and its children now instead of at the end of the frame.</summary>
     public void DestroyImmediately(SceneObject obj) => Lifecycle.DestroyNow(obj);

@@ -30,6 +30,35 @@ internal sealed class Lifecycle
     public void BeginConstruction() => _constructionDepth++;
 
     /// <summary>
+    /// Runs a build scope. When the build fails, the components it queued never wake (their fields may be
+    /// half set) and the build's own error is what the caller sees.
+    /// </summary>
+    public T Build<T>(Func<T> build)
+    {
+        var mark = _awakeQueue.Count;
+        BeginConstruction();
+        T result;
+        try
+        {
+            result = build();
+        }
+        catch
+        {
+            AbortConstruction(mark);
+            throw;
+        }
+        EndConstruction();
+        return result;
+    }
+
+    private void AbortConstruction(int mark)
+    {
+        for (var i = mark; i < _awakeQueue.Count; i++) _awakeQueue[i].QueuedForAwake = false;
+        _awakeQueue.RemoveRange(mark, _awakeQueue.Count - mark);
+        if (_constructionDepth > 0) _constructionDepth--;
+    }
+
+    /// <summary>
     /// Ends a build scope; the outermost one runs the creation and activation steps it deferred. The queue
     /// is taken as a batch first, so a build started by one of those steps (an Awake that instantiates)
     /// wakes its own objects before returning instead of waking the rest of this batch early.

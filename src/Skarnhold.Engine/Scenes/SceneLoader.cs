@@ -42,15 +42,12 @@ public sealed class SceneLoader
         ActiveSceneNumber = number;
         LoadCount++;
         _runtime.Log.Info($"Scene {number} ({_scenes[number].Name}) loading");
-        _runtime.Lifecycle.BeginConstruction();
-        try
+        var scene = _scenes[number];
+        _runtime.Lifecycle.Build(() =>
         {
-            _scenes[number].Build(_runtime);
-        }
-        finally
-        {
-            _runtime.Lifecycle.EndConstruction();
-        }
+            scene.Build(_runtime);
+            return scene;
+        });
         SceneLoaded?.Invoke(number);
     }
 
