@@ -147,6 +147,8 @@ public sealed class Rigidbody2D : Component
     public bool IsAwake => Body?.Awake ?? false;
     public bool IsInSimulation => _physicsBody is { IsSimulated: true };
 
+    private List<PendingPush>? _pendingPushes;
+
     internal Body? Body => _physicsBody?.Body;
     internal PhysicsBody? PhysicsBody => _physicsBody;
 
@@ -155,6 +157,7 @@ public sealed class Rigidbody2D : Component
 
     public void AddForce(Vector2 force, ForceMode2D mode = ForceMode2D.Force)
     {
+        if (QueueUntilJoined(new PendingPush(force, null, 0f, mode))) return;
         var body = DynamicBody();
         if (body == null) return;
         var value = ToAether(force);
@@ -165,6 +168,7 @@ public sealed class Rigidbody2D : Component
     /// <summary>A force or impulse at a world point: it also turns the body.</summary>
     public void AddForceAtPosition(Vector2 force, Vector2 position, ForceMode2D mode = ForceMode2D.Force)
     {
+        if (QueueUntilJoined(new PendingPush(force, position, 0f, mode))) return;
         var body = DynamicBody();
         if (body == null) return;
         var value = ToAether(force);
@@ -176,6 +180,7 @@ public sealed class Rigidbody2D : Component
     /// <summary>Torque in newton-metres (counter-clockwise positive); an impulse changes the spin at once.</summary>
     public void AddTorque(float torque, ForceMode2D mode = ForceMode2D.Force)
     {
+        if (QueueUntilJoined(new PendingPush(Vector2.Zero, null, torque, mode))) return;
         var body = DynamicBody();
         if (body == null) return;
         if (mode == ForceMode2D.Impulse) body.ApplyAngularImpulse(torque);
@@ -246,6 +251,7 @@ public sealed class Rigidbody2D : Component
     {
         var body = _physicsBody!.Body;
         ApplyPendingMove();
+        ApplyPendingPushes();
         if (_gravityScale != 1f && _gravityScale != 0f && body.BodyType == AetherBodyType.Dynamic && body.Awake)
         {
             var force = ToAether(gravity * (_gravityScale * body.Mass));
@@ -273,6 +279,32 @@ public sealed class Rigidbody2D : Component
         body.Mass = _explicitMass;
         if (fromDensity > 0f) body.Inertia = inertia * (_explicitMass / fromDensity);
     }
+
+    /// <summary>
+    /// A push given before the body has joined the world (a child woken after the parent that pushes it)
+    /// waits for the first step instead of being lost.
+    /// </summary>
+    private bool QueueUntilJoined(PendingPush push)
+    {
+        if (_physicsBody != null || _bodyType != RigidbodyType2D.Dynamic || !_simulated) return false;
+        _pendingPushes ??= new List<PendingPush>(2);
+        _pendingPushes.Add(push);
+        return true;
+    }
+
+    private void ApplyPendingPushes()
+    {
+        if (_pendingPushes is not { Count: > 0 }) return;
+        foreach (var push in _pendingPushes)
+        {
+            if (push.Torque != 0f) AddTorque(push.Torque, push.Mode);
+            else if (push.Position is { } at) AddForceAtPosition(push.Force, at, push.Mode);
+            else AddForce(push.Force, push.Mode);
+        }
+        _pendingPushes.Clear();
+    }
+
+    private readonly record struct PendingPush(Vector2 Force, Vector2? Position, float Torque, ForceMode2D Mode);
 
     private Body? DynamicBody()
     {
