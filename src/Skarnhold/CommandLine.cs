@@ -8,7 +8,7 @@ public static class CommandLine
     public const string Usage = """
         Usage: Skarnhold [options]
           --scene N          start in scene N (0 lobby, 1 one-player match, 2 two-player match)
-          --frames N         quit after N frames
+          --frames N         quit after N frames, each 1/60 s of game time (a reproducible capture)
           --screenshot PATH  save the last frame as a PNG
           --data-dir PATH    keep settings, progress and logs in PATH
           --seed N           seed of every random draw (replays a run)

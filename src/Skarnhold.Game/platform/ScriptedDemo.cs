@@ -13,6 +13,11 @@ public static class ScriptedDemo
     public const string Waves = "waves";
     public const string Idle = "idle";
 
+    /// <summary>Seconds a scripted hand holds its pull before letting go.</summary>
+    public const float HoldSeconds = 0.3f;
+    public const float SteadyHoldSeconds = 0.6f;
+    public const float SlowHoldSeconds = 1.4f;
+
     /// <summary>Each scenario with the scene it plays in.</summary>
     public static IReadOnlyDictionary<string, int> Scenes { get; } = new Dictionary<string, int>(StringComparer.Ordinal)
     {
@@ -36,8 +41,9 @@ public static class ScriptedDemo
         {
             Duel =>
             [
-                Player("Scripted first player", tracker, PlayerType.FirstPlayer, ScriptedTargets.OpposingPlayer(Find<PlayerSpawner>(runtime, "Second player castles units"))),
-                Player("Scripted second player", tracker, PlayerType.SecondPlayer, ScriptedTargets.OpposingPlayer(Find<PlayerSpawner>(runtime, "First player castles units"))),
+                Player("Scripted first player", tracker, PlayerType.FirstPlayer, ScriptedTargets.OpposingPlayer(Find<PlayerSpawner>(runtime, "Second player castles units")), SteadyHoldSeconds),
+                // Hands of different speeds, so the two sides fall out of step as two people would.
+                Player("Scripted second player", tracker, PlayerType.SecondPlayer, ScriptedTargets.OpposingPlayer(Find<PlayerSpawner>(runtime, "First player castles units")), SlowHoldSeconds),
             ],
             Waves => [Player("Scripted player", tracker, PlayerType.FirstPlayer, ScriptedTargets.FirstStandingBot(Find<BotShotManager>(runtime)))],
             _ => [],
@@ -45,7 +51,7 @@ public static class ScriptedDemo
     }
 
     /// <summary>A scripted player for one side of the scene's touch router, aiming at what <paramref name="target"/> names.</summary>
-    public static ScriptedPlayer Player(string name, PlayerTuchTracker tracker, PlayerType side, Func<UnitController?> target)
+    public static ScriptedPlayer Player(string name, PlayerTuchTracker tracker, PlayerType side, Func<UnitController?> target, float holdSeconds = HoldSeconds)
     {
         var player = new SceneObject(name);
         player.SetActive(false);
@@ -54,6 +60,7 @@ public static class ScriptedDemo
         script._side = side;
         script._findTarget = target;
         script._fingerId = side == PlayerType.SecondPlayer ? 201 : 200;
+        script._holdSeconds = holdSeconds;
         player.SetActive(true);
         return script;
     }

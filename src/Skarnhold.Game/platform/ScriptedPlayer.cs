@@ -31,7 +31,7 @@ public sealed class ScriptedPlayer : Component
     internal PlayerType _side = PlayerType.FirstPlayer;
     internal Func<UnitController?> _findTarget = () => null;
     internal int _fingerId = 200;
-    internal float _holdSeconds = 0.3f;
+    internal float _holdSeconds = ScriptedDemo.HoldSeconds;
 
     private readonly ScriptedAim _aim = new(MaxDrag);
     private ScriptedFinger? _finger;
