@@ -116,6 +116,9 @@ public sealed class DesktopHost : IDisposable
 
     private double NextFrameTime()
     {
+        // A run bounded by a frame count is a capture: every frame is the same length, so the same seed
+        // shows the same moment however slowly the machine draws.
+        if (_options.FramesToRun != null) return 1.0 / _options.TargetFps;
         // The window library reports the previous frame's length; the first frame has none yet.
         var measured = (double)Raylib.GetFrameTime();
         var frameTime = measured > 0 ? measured : 1.0 / _options.TargetFps;

@@ -8,24 +8,31 @@ public static class CommandLine
     public const string Usage = """
         Usage: Skarnhold [options]
           --scene N          start in scene N (0 lobby, 1 one-player match, 2 two-player match)
-          --frames N         quit after N frames
+          --frames N         quit after N frames, each 1/60 s of game time (a reproducible capture)
           --screenshot PATH  save the last frame as a PNG
           --data-dir PATH    keep settings, progress and logs in PATH
           --seed N           seed of every random draw (replays a run)
+          --demo NAME        let scripted players play: duel (scene 2), waves or idle (scene 1)
           --backend URL      use this game backend instead of the built-in one
           --verbose          also print diagnostic lines to the console
           --help             show this text
         """;
 
-    public static LaunchOptions Parse(IReadOnlyList<string> args, Func<int, bool> sceneExists)
+    /// <summary>
+    /// Reads <paramref name="args"/>; <paramref name="demoScenes"/> names the scripted scenarios and the scene
+    /// each plays in. A scenario without --scene starts its own scene.
+    /// </summary>
+    public static LaunchOptions Parse(IReadOnlyList<string> args, Func<int, bool> sceneExists, IReadOnlyDictionary<string, int>? demoScenes = null)
     {
         var options = new LaunchOptions();
+        var sceneGiven = false;
         for (var i = 0; i < args.Count; i++)
         {
             var name = args[i];
             options = name switch
             {
-                "--scene" => options with { Scene = Scene(Value(args, ref i), sceneExists) },
+                "--scene" => options with { Scene = Scene(Value(args, ref i), sceneExists, ref sceneGiven) },
+                "--demo" => options with { Demo = Value(args, ref i) },
                 "--frames" => options with { Frames = Count(name, Value(args, ref i)) },
                 "--screenshot" => options with { ScreenshotPath = Value(args, ref i) },
                 "--data-dir" => options with { DataDir = Value(args, ref i) },
@@ -36,7 +43,20 @@ public static class CommandLine
                 _ => throw new CommandLineException($"Unknown option '{name}'."),
             };
         }
-        return options;
+        return options.Demo == null ? options : WithDemoScene(options, sceneGiven, demoScenes);
+    }
+
+    private static LaunchOptions WithDemoScene(LaunchOptions options, bool sceneGiven, IReadOnlyDictionary<string, int>? demoScenes)
+    {
+        var name = options.Demo!;
+        if (demoScenes == null || !demoScenes.TryGetValue(name, out var scene))
+        {
+            var known = demoScenes == null ? "none" : string.Join(", ", demoScenes.Keys);
+            throw new CommandLineException($"There is no demo '{name}' (known: {known}).");
+        }
+        if (sceneGiven && options.Scene != scene)
+            throw new CommandLineException($"The demo '{name}' plays in scene {scene}, not in scene {options.Scene}.");
+        return options with { Scene = scene };
     }
 
     private static string Value(IReadOnlyList<string> args, ref int i)
@@ -58,9 +78,10 @@ public static class CommandLine
         return value > 0 ? value : throw new CommandLineException($"Option '{name}' needs a number above 0, not '{text}'.");
     }
 
-    private static int Scene(string text, Func<int, bool> sceneExists)
+    private static int Scene(string text, Func<int, bool> sceneExists, ref bool sceneGiven)
     {
         var number = Number("--scene", text);
+        sceneGiven = true;
         return sceneExists(number) ? number : throw new CommandLineException($"There is no scene {number}.");
     }
 

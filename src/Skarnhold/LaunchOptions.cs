@@ -8,6 +8,9 @@ public sealed record LaunchOptions
     public string? ScreenshotPath { get; init; }
     public string? DataDir { get; init; }
     public int? Seed { get; init; }
+
+    /// <summary>The scripted scenario to attach to the loaded scene, if any.</summary>
+    public string? Demo { get; init; }
     public string? BackendUrl { get; init; }
     public bool Verbose { get; init; }
     public bool ShowHelp { get; init; }

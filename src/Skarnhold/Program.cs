@@ -15,7 +15,7 @@ public static class Program
         LaunchOptions options;
         try
         {
-            options = CommandLine.Parse(args, GameScenes.Exists);
+            options = CommandLine.Parse(args, GameScenes.Exists, ScriptedDemo.Scenes);
         }
         catch (CommandLineException error)
         {
@@ -52,6 +52,7 @@ public static class Program
             return ExitBrokenArt;
         }
         runtime.Scenes.LoadNow(options.Scene);
+        if (options.Demo != null) ScriptedDemo.Attach(runtime, options.Demo);
         return host.Run();
     }
 

@@ -4,6 +4,8 @@ public class CommandLineTests
 {
     private static bool KnownScene(int n) => n is >= 0 and <= 2;
 
+    private static readonly Dictionary<string, int> Demos = new() { ["duel"] = 2, ["waves"] = 1 };
+
     [Fact]
     public void Every_option_is_read()
     {
@@ -26,6 +28,26 @@ public class CommandLineTests
         Assert.Equal(0, options.Scene);
         Assert.Null(options.Frames);
         Assert.Null(options.ScreenshotPath);
+    }
+
+    [Theory]
+    [InlineData(2, "--demo", "duel")]
+    [InlineData(1, "--demo", "waves", "--scene", "1")]
+    [InlineData(1, "--scene", "1", "--demo", "waves")]
+    public void A_demo_starts_in_its_own_scene(int scene, params string[] args)
+    {
+        var options = CommandLine.Parse(args, KnownScene, Demos);
+        Assert.Equal((scene, args[Array.IndexOf(args, "--demo") + 1]), (options.Scene, options.Demo));
+    }
+
+    [Theory]
+    [InlineData("There is no demo 'race' (known: duel, waves)", "--demo", "race")]
+    [InlineData("The demo 'duel' plays in scene 2, not in scene 0", "--scene", "0", "--demo", "duel")]
+    [InlineData("Option '--demo' needs a value", "--demo")]
+    public void A_bad_demo_is_refused_with_a_reason(string reason, params string[] args)
+    {
+        var error = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args, KnownScene, Demos));
+        Assert.Contains(reason, error.Message);
     }
 
     [Theory]
