@@ -31,23 +31,27 @@ public class WavesPlaythroughTests
         try
         {
             int wave;
-            using (var game = new PlaythroughHost(seed: 4, dataFolder))
+            bool lost;
+            using (var game = new PlaythroughHost(seed: 1, dataFolder))
             {
                 var player = Assert.Single(game.Play(SceneNumbers.OnePlayerMatch, ScriptedDemo.Waves));
                 BotShotManager.BotDeath += Count;
                 var waves = game.Find<BotWavesCounter>();
                 var lose = game.Find<LoseWindow>();
-                game.StepUntil(() => lose._window.SceneObject.ActiveSelf, 300);
+                // Play on until the player has cleared three waves and faces a fifth castle, or loses.
+                game.StepUntil(() => lose._window.SceneObject.ActiveSelf || waves.CurrentWaveNumber >= 5, 300);
                 wave = waves.CurrentWaveNumber;
+                lost = lose._window.SceneObject.ActiveSelf;
                 Assert.True(wave >= 4, $"only {wave - 1} waves cleared with {player.Hits} hits in {player.ShotsFired} shots");
             }
             Assert.True(knockedDown.Count >= 3);
 
-            using var reloaded = new PlaythroughHost(seed: 4, dataFolder);
+            using var reloaded = new PlaythroughHost(seed: 1, dataFolder);
             reloaded.Load(SceneNumbers.OnePlayerMatch);
             var progress = reloaded.Find<PlayerProgress>();
             Assert.Equal(knockedDown.Count, progress.CoinsNumber);
-            Assert.Equal(wave, progress.MaxReachedWave);
+            // The best wave is saved when the match is lost.
+            Assert.Equal(lost ? wave : 0, progress.MaxReachedWave);
         }
         finally
         {

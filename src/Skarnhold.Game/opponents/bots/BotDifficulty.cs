@@ -6,13 +6,17 @@ namespace Skarnhold.Game;
 /// </summary>
 public static class BotDifficulty
 {
-    /// <summary>Accuracy of the first wave's bots, in percent.</summary>
-    public const float FirstAccuracy = 20f;
+    /// <summary>
+    /// Accuracy of the first wave's bots, in percent. Low on purpose: a miss aimed just under the player's
+    /// feet still comes down on the catapult in front of them, so early bots hit about one shot in six
+    /// although only one in twenty aims at the body.
+    /// </summary>
+    public const float FirstAccuracy = 5f;
 
     /// <summary>Accuracy gained with every later wave, in percent.</summary>
-    public const float AccuracyPerWave = 5f;
+    public const float AccuracyPerWave = 6f;
 
-    /// <summary>The ceiling of the accuracy (reached at wave 14): even late bots miss now and then.</summary>
+    /// <summary>The ceiling of the accuracy (reached at wave 15): even late bots miss now and then.</summary>
     public const float MaxAccuracy = 85f;
 
     /// <summary>Interval between bot shots at wave 0, in seconds.</summary>
