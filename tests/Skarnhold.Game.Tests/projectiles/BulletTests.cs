@@ -174,6 +174,25 @@ public class BulletTests
 
     private static float Normalize(float degrees) => ((degrees % 360f) + 360f) % 360f;
 
+    [Fact]
+    public void Explosions_are_reused_once_hidden_so_hits_build_no_new_objects()
+    {
+        using var fixture = new ProjectileFixture();
+        var pool = fixture.Pool(ProjectileTemplates.Stone, capacity: 2);
+        var effects = new HashSet<ExplosionEffect>();
+        for (var i = 0; i < 4; i++)
+        {
+            var bullet = ProjectileFixture.Launch(pool, new Vector2(i, 50f), 0f, 5f);
+            fixture.Host.Step();
+            bullet.Break();
+            effects.UnionWith(Explosions(fixture));
+            Near.Equal(bullet.Transform.Position, Explosions(fixture).Single().Transform.Position, 0.2f);
+            fixture.Host.StepSeconds(Bullet.ExplosionSeconds + 0.05);
+        }
+
+        Assert.Single(effects);
+    }
+
     private static List<ExplosionEffect> Explosions(ProjectileFixture fixture)
     {
         var found = new List<ExplosionEffect>();

@@ -114,8 +114,7 @@ public class Bullet : Component
     private void Explode()
     {
         if (_explosionPrefab == null) return;
-        var explosion = Instantiate(_explosionPrefab, Transform.Position);
-        Destroy(explosion.SceneObject, ExplosionSeconds);
+        EffectPool<ExplosionEffect>.Show(_explosionPrefab, Transform.Position, ExplosionSeconds);
         CameraShake.Big(0.08f, 0.2f);
     }
 

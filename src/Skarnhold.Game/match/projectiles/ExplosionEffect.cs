@@ -13,6 +13,7 @@ public sealed class ExplosionEffect : Component
     protected override void OnEnable()
     {
         Transform.LocalScale = new Vector2(_popScale);
+        _flash.Color = _flash.Color.WithAlpha(1f);
         Transform.ScaleTo(1f, _popDuration).SetEase(Ease.OutCubic).SetLink(SceneObject);
         _flash.FadeTo(0f, _fadeDuration).SetDelay(_popDuration).SetLink(SceneObject);
     }
