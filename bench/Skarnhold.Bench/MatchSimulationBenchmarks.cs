@@ -18,7 +18,7 @@ namespace Skarnhold.Bench;
 [ShortRunJob]
 public class MatchSimulationBenchmarks
 {
-    public const int Seed = 4;
+    public const int Seed = 1;
     private const double PlaySeconds = 30;
     private HeadlessHost? _host;
 

@@ -194,7 +194,8 @@ public sealed class PlayerShooter : Component
 
     private void CreateBullets()
     {
-        _currentBullets = new List<Bullet>(_shotPoints.Count);
+        // The same list is refilled: nothing keeps the previous load once it has been thrown.
+        _currentBullets.Clear();
         foreach (var shotPoint in _shotPoints)
         {
             var first = Load(shotPoint);

@@ -178,7 +178,7 @@ public sealed class UnitController : Component
         var total = Prefs.GetInt(PrefKeys.SingleplayerScore) + Score;
         Prefs.SetInt(PrefKeys.SingleplayerScore, total);
         var label = ScoreLabel();
-        if (label != null) label.Text = total.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (label != null) label.Text = NumberText.Of(total);
     }
 
     private bool IsOnePlayerHero() => playerType == PlayerType.FirstPlayer && _currentModeType != ModeType.TwoPlayer;

@@ -47,7 +47,7 @@ public sealed class BotWavesCounter : Component, IWaveCounter
         if (_playerProgress.MaxReachedWave < _currentWaveNumber) _playerProgress.MaxReachedWave = _currentWaveNumber;
     }
 
-    private void UpdateText() => _waveNumberText.Text = _currentWaveNumber.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    private void UpdateText() => _waveNumberText.Text = NumberText.Of(_currentWaveNumber);
 
     // Missing piece: the ads facade (HomeScreen.ShowInterstitial). Until it exists a due advertisement is only logged.
     private void ShowInterstitial() => Log.Info($"Wave {_currentWaveNumber}: interstitial due, no ads facade in this build");

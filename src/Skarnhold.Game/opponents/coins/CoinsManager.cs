@@ -1,4 +1,3 @@
-using System.Globalization;
 using Skarnhold.Engine;
 using Skarnhold.Engine.UI;
 
@@ -20,5 +19,5 @@ public sealed class CoinsManager : Component
         ShowCount();
     }
 
-    private void ShowCount() => _coinCount.Text = _playerProgress.CoinsNumber.ToString(CultureInfo.InvariantCulture);
+    private void ShowCount() => _coinCount.Text = NumberText.Of(_playerProgress.CoinsNumber);
 }

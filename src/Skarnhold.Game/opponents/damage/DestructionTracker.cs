@@ -1,4 +1,3 @@
-using System.Globalization;
 using Skarnhold.Engine;
 
 namespace Skarnhold.Game;
@@ -83,7 +82,7 @@ public sealed class DestructionTracker : Component, ITriggerListener
     private static void ShowScore(int score)
     {
         var label = BuildingSpawner.Instance.IsAlive() ? BuildingSpawner.Instance!.GameScore : null;
-        if (label.IsAlive()) label!.Text = score.ToString(CultureInfo.InvariantCulture);
+        if (label.IsAlive()) label!.Text = NumberText.Of(score);
     }
 
     private void BreakPart()
