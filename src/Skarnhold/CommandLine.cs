@@ -13,7 +13,6 @@ public static class CommandLine
           --data-dir PATH    keep settings, progress and logs in PATH
           --seed N           seed of every random draw (replays a run)
           --demo NAME        let scripted players play: duel (scene 2), waves or idle (scene 1)
-          --backend URL      use this game backend instead of the built-in one
           --verbose          also print diagnostic lines to the console
           --help             show this text
         """;
@@ -37,7 +36,6 @@ public static class CommandLine
                 "--screenshot" => options with { ScreenshotPath = Value(args, ref i) },
                 "--data-dir" => options with { DataDir = Value(args, ref i) },
                 "--seed" => options with { Seed = Number(name, Value(args, ref i)) },
-                "--backend" => options with { BackendUrl = Url(Value(args, ref i)) },
                 "--verbose" => options with { Verbose = true },
                 "--help" or "-h" => options with { ShowHelp = true },
                 _ => throw new CommandLineException($"Unknown option '{name}'."),
@@ -84,9 +82,4 @@ public static class CommandLine
         sceneGiven = true;
         return sceneExists(number) ? number : throw new CommandLineException($"There is no scene {number}.");
     }
-
-    private static string Url(string text) =>
-        Uri.TryCreate(text, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
-            ? text
-            : throw new CommandLineException($"Option '--backend' needs an http(s) address, not '{text}'.");
 }

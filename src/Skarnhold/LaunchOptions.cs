@@ -11,7 +11,6 @@ public sealed record LaunchOptions
 
     /// <summary>The scripted scenario to attach to the loaded scene, if any.</summary>
     public string? Demo { get; init; }
-    public string? BackendUrl { get; init; }
     public bool Verbose { get; init; }
     public bool ShowHelp { get; init; }
 }

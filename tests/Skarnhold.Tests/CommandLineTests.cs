@@ -10,14 +10,12 @@ public class CommandLineTests
     public void Every_option_is_read()
     {
         var options = CommandLine.Parse(
-            ["--scene", "2", "--frames", "90", "--screenshot", "/tmp/s.png", "--data-dir", "/tmp/d", "--seed", "-7",
-             "--backend", "http://127.0.0.1:5180", "--verbose"],
+            ["--scene", "2", "--frames", "90", "--screenshot", "/tmp/s.png", "--data-dir", "/tmp/d", "--seed", "-7", "--verbose"],
             KnownScene);
 
         Assert.Equal(new LaunchOptions
         {
-            Scene = 2, Frames = 90, ScreenshotPath = "/tmp/s.png", DataDir = "/tmp/d", Seed = -7,
-            BackendUrl = "http://127.0.0.1:5180", Verbose = true,
+            Scene = 2, Frames = 90, ScreenshotPath = "/tmp/s.png", DataDir = "/tmp/d", Seed = -7, Verbose = true,
         }, options);
     }
 
@@ -57,7 +55,6 @@ public class CommandLineTests
     [InlineData("There is no scene 5", "--scene", "5")]
     [InlineData("needs a whole number, not 'x'", "--seed", "x")]
     [InlineData("needs a number above 0, not '0'", "--frames", "0")]
-    [InlineData("needs an http(s) address", "--backend", "ftp://host")]
     public void Bad_input_is_refused_with_a_reason(string reason, params string[] args)
     {
         var error = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args, KnownScene));
