@@ -115,4 +115,30 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     private PreferenceStore OpenStore() => new(_folder.Path, new DiagnosticLog(null, verbose: false));
+
+    [Fact]
+    public void Changes_every_frame_reach_the_file_at_most_once_a_second_and_all_of_them_by_shutdown()
+    {
+        var options = new RuntimeOptions { DataFolder = _folder.Path, StrictErrors = true };
+        var file = Path.Combine(_folder.Path, PreferenceStore.FileName);
+        int OnDisk() => new PreferenceStore(_folder.Path, new DiagnosticLog(null, false)).GetInt("Score");
+        using (var host = new HeadlessHost(options))
+        {
+            var score = 0;
+            var writer = new SceneObject("writer").AddComponent<ActionOnUpdate>();
+            writer.Action = () => Prefs.SetInt("Score", ++score);
+
+            host.Step();
+            Assert.Equal(1, OnDisk());
+            host.Step(30);
+            Assert.Equal(1, OnDisk());
+            host.Step(30);
+            Assert.Equal(61, OnDisk());
+            writer.Action = null;
+            host.Runtime.Preferences.SetInt("Score", 1000);
+        }
+
+        Assert.Equal(1000, OnDisk());
+        Assert.True(File.Exists(file));
+    }
 }

@@ -102,7 +102,7 @@ public sealed class GameRuntime : IDisposable
             InFrame = false;
         }
         Scenes.ApplyPendingLoad();
-        Preferences.FlushIfDirty();
+        Preferences.FlushIfDue(Time.RealTimeExact);
         Time.EndFrame();
     }
 

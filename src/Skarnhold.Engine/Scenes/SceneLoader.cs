@@ -38,6 +38,7 @@ public sealed class SceneLoader
     {
         EnsureRegistered(number);
         _pending = null;
+        _runtime.Preferences.FlushIfDirty();
         _runtime.Lifecycle.DestroySceneObjects(includeSurvivors: false);
         ActiveSceneNumber = number;
         LoadCount++;

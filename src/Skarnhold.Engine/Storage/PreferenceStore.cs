@@ -4,8 +4,9 @@ namespace Skarnhold.Engine;
 
 /// <summary>
 /// Persistent key-value store of 32-bit ints, floats and strings. Reading an absent key (or a key of
-/// another type) yields 0, 0.0 or "". Changes are written atomically to one file at the end of the
-/// frame in which they happen, or at once by <see cref="Flush"/>.
+/// another type) yields 0, 0.0 or "". Changes are written atomically to one file at the end of a frame,
+/// at most once a second of real time (a score that changes on every hit must not write and sync a file
+/// on every hit), on every scene load and on shutdown, or at once by <see cref="Flush"/>.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -96,9 +97,21 @@ public sealed class PreferenceStore
         }
     }
 
+    /// <summary>Least real time between two writes made at the end of frames.</summary>
+    public const double MinFlushInterval = 1.0;
+
+    private double _lastFlush = double.NegativeInfinity;
+
     internal void FlushIfDirty()
     {
         if (_dirty) Flush();
+    }
+
+    internal void FlushIfDue(double realTime)
+    {
+        if (!_dirty || realTime - _lastFlush < MinFlushInterval) return;
+        _lastFlush = realTime;
+        Flush();
     }
 
     private void RemoveOtherTypes<T>(string key, Dictionary<string, T> keep)
