@@ -86,7 +86,8 @@ public class MatchSimulationBenchmarks
                 host.Step();
                 var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
                 frames++;
-                if (settle > 0 || waves._buildingSpawner.LastSpawnedBuilding != castle) continue;
+                // A frame in which a bot falls starts a squad (and so a castle) change, like the frames after it.
+                if (settle > 0 || waves._buildingSpawner.LastSpawnedBuilding != castle || waves.Squad.Count != squad) continue;
                 steadyFrames++;
                 steadyBytes += bytes;
                 if (bytes > 0) allocatingFrames++;

@@ -61,6 +61,8 @@ public static class CastleTemplates
         var effect = debris.AddComponent<ParticleEmitter>();
         effect.Settings = DebrisEffects.For(placement.Kind);
 
+        // Ready before the first hit, so a hit in the middle of a fight adds nothing to the part.
+        obj.AddComponent<HitFlash>();
         var tracker = obj.AddComponent<DestructionTracker>();
         tracker._destructionSprites = CastleArt.DamageSprites(placement.Kind, side);
         tracker._collider2D = collider;
