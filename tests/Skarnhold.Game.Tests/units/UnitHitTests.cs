@@ -193,4 +193,26 @@ public class UnitHitTests
             FinishAction.Finish -= Record;
         }
     }
+
+    [Fact]
+    public void A_fallen_unit_and_its_catapult_pieces_fade_away_before_they_are_removed()
+    {
+        using var battle = new BattleFixture(SceneNumbers.TwoPlayerMatch);
+        var unit = battle.Spawn(UnitTemplates.SecondPlayer, BattleFixture.RightPoint);
+        ThrowAt(battle, PlayerType.FirstPlayer, CatapultOf(unit), fromRight: -1f);
+        battle.Host.StepSeconds(0.2);
+        ThrowAt(battle, PlayerType.FirstPlayer, HitZoneOf(unit), fromRight: -1f);
+        battle.Host.StepSeconds(0.3);
+        Assert.True(unit.IsDeath);
+        var renderers = new List<SpriteRenderer>();
+        unit.SceneObject.GetComponentsInChildren(renderers, includeInactive: true);
+        Assert.Contains(renderers, r => r.Color.A == 1f);
+
+        battle.Host.StepSeconds(UnitTemplates.DeathDestroySeconds - 0.45);
+
+        Assert.True(unit.IsAlive());
+        Assert.All(renderers, r => Assert.True(r.Color.A < 0.1f, $"{r.Name} still at alpha {r.Color.A}"));
+        battle.Host.StepSeconds(0.3);
+        Assert.False(unit.IsAlive());
+    }
 }

@@ -160,6 +160,7 @@ public sealed class UnitController : Component
             if (_buildingController.IsAlive()) _buildingController!.Remove();
         }
         Destroy(SceneObject, _deathDestroyTime);
+        FadeOutBeforeRemoval();
         _isDeath = true;
         // A unit hit in mid-leap falls from there: the leap would otherwise drag the ragdoll along.
         _jump.Kill();
@@ -179,6 +180,19 @@ public sealed class UnitController : Component
         Prefs.SetInt(PrefKeys.SingleplayerScore, total);
         var label = ScoreLabel();
         if (label != null) label.Text = NumberText.Of(total);
+    }
+
+    private const float FadeSeconds = 0.5f;
+    private static readonly List<SpriteRenderer> Renderers = new(64);
+
+    /// <summary>The fallen body and its catapult's pieces fade away instead of vanishing at once.</summary>
+    private void FadeOutBeforeRemoval()
+    {
+        var delay = Math.Max(0f, _deathDestroyTime - FadeSeconds - 0.1f);
+        Renderers.Clear();
+        SceneObject.GetComponentsInChildren(Renderers, includeInactive: true);
+        foreach (var renderer in Renderers) renderer.FadeTo(0f, FadeSeconds).SetDelay(delay).SetLink(SceneObject);
+        Renderers.Clear();
     }
 
     private bool IsOnePlayerHero() => playerType == PlayerType.FirstPlayer && _currentModeType != ModeType.TwoPlayer;

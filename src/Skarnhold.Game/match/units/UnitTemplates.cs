@@ -10,7 +10,8 @@ namespace Skarnhold.Game;
 public static class UnitTemplates
 {
     public const int HelmetLevels = 3;
-    public const float DeathDestroySeconds = 5f;
+    /// <summary>A fallen unit and its catapult's pieces are gone before the castle that replaces theirs stands.</summary>
+    public const float DeathDestroySeconds = 4f;
     public const float JumpPower = 1.4f;
 
     // Layout, in units from the unit point, for a unit facing right.
