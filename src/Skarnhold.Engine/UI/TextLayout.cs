@@ -29,7 +29,8 @@ public sealed class TextLayout
     {
         _measurer = measurer;
         _parser.Parse(text, baseStyle, _shownBuilder, _styles);
-        _shown = _shownBuilder.ToString();
+        // Text without tags is shown as it is: keeping the given string spares a copy on every change.
+        _shown = _shownBuilder.Equals(text.AsSpan()) ? text : _shownBuilder.ToString();
         BreakLines(wrap ? box.X : float.PositiveInfinity);
         PlaceLines(baseStyle, box, horizontal, vertical);
     }
@@ -105,7 +106,8 @@ public sealed class TextLayout
             var span = _shown.AsSpan(from, to - from);
             var width = _measurer.MeasureWidth(span, style.Style.Size, style.Style.Bold);
             var height = _measurer.LineHeight(style.Style.Size);
-            _runs.Add(new TextLayoutRun(span.ToString(), x, lineTop + lineHeight - height, width, height, style.Style));
+            var piece = from == 0 && to == _shown.Length ? _shown : span.ToString();
+            _runs.Add(new TextLayoutRun(piece, x, lineTop + lineHeight - height, width, height, style.Style));
             x += width;
         }
     }
