@@ -41,7 +41,7 @@ public sealed class BuildingSpawner : Component
     {
         Instance = this;
         isMultiplayer = Prefs.GetInt(PrefKeys.IsMultiplayer);
-        Prefs.SetInt(PrefKeys.SingleplayerScore, 0);
+        MatchScore.Reset();
         Log.Info($"Castle spawner {Name}: head-to-head = {isMultiplayer}");
     }
 

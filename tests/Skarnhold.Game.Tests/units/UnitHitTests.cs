@@ -101,7 +101,7 @@ public class UnitHitTests
         battle.Host.StepSeconds(0.3);
 
         Assert.True(bot.SceneObject.GetComponentInChildren<CatapultController>()!._isDestroyed);
-        Assert.Equal(UnitController.BotKillScore, Prefs.GetInt(PrefKeys.SingleplayerScore));
+        Assert.Equal(MatchScore.BotKillPoints, Prefs.GetInt(PrefKeys.SingleplayerScore));
     }
 
     [Fact]

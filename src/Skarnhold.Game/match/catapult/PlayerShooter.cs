@@ -224,7 +224,7 @@ public sealed class PlayerShooter : Component
     private void DrawPreview()
     {
         var start = PreviewStart();
-        var speed = _maxShotForce / 100f * PreviewSpeedFactor * ((_currentAngle - _minAngle) * (100f / (_maxAngle - _minAngle)));
+        var speed = ShotForce(_currentAngle) * PreviewSpeedFactor;
         if (_isChangeSide) speed = -speed;
         var velocity = PreviewDirection() * speed;
         var gravity = PhysicsSystem.For(GameRuntime.Current).Gravity;

@@ -9,7 +9,6 @@ namespace Skarnhold.Game;
 /// </summary>
 public sealed class UnitController : Component
 {
-    public const int BotKillScore = 100;
     private const float JumpDuration = 1f;
 
     internal PlayerType playerType;
@@ -35,7 +34,7 @@ public sealed class UnitController : Component
     internal ModeType _currentModeType;
     internal TweenHandle _jump;
 
-    /// <summary>Points for killing this unit; a computer unit is worth <see cref="BotKillScore"/> once its catapult falls.</summary>
+    /// <summary>Points for killing this unit; a computer unit is worth <see cref="MatchScore.BotKillPoints"/> once its catapult falls.</summary>
     public int Score;
 
     public float Height => _height;
@@ -99,7 +98,7 @@ public sealed class UnitController : Component
 
     protected override void Start()
     {
-        if (Prefs.GetInt(PrefKeys.IsInTournament) == 1) ScoreLabel()?.SceneObject.SetActive(false);
+        if (Prefs.GetInt(PrefKeys.IsInTournament) == 1) MatchScore.ScoreLabel()?.SceneObject.SetActive(false);
         _currentModeType = ModeManager.Instance.IsAlive() ? ModeManager.Instance!.Mode() : ModeType.None;
     }
 
@@ -128,7 +127,8 @@ public sealed class UnitController : Component
         }
         else if (playerType == PlayerType.Bot)
         {
-            AddBotScore();
+            Score = MatchScore.BotKillPoints;
+            MatchScore.AddBotKill();
             if (_botController.IsAlive()) _botController!.Death(false);
         }
         _animator.Jump();
@@ -167,21 +167,6 @@ public sealed class UnitController : Component
         _animator.SceneObject.SetActive(false);
     }
 
-    private void AddBotScore()
-    {
-        Score = BotKillScore;
-        if (Prefs.GetInt(PrefKeys.IsInTournament) == 1)
-        {
-            Prefs.SetInt(PrefKeys.TournamentScore, Prefs.GetInt(PrefKeys.TournamentScore) + Score);
-            return;
-        }
-        if (Prefs.GetInt(PrefKeys.IsMultiplayer) == 1) Prefs.SetInt(PrefKeys.MultiplayerScore, Prefs.GetInt(PrefKeys.MultiplayerScore) + Score);
-        var total = Prefs.GetInt(PrefKeys.SingleplayerScore) + Score;
-        Prefs.SetInt(PrefKeys.SingleplayerScore, total);
-        var label = ScoreLabel();
-        if (label != null) label.Text = NumberText.Of(total);
-    }
-
     private const float FadeSeconds = 0.5f;
     private static readonly List<SpriteRenderer> Renderers = new(64);
 
@@ -214,8 +199,6 @@ public sealed class UnitController : Component
         if (MainMenu.instance.IsAlive()) MainMenu.instance!.LoadSceneNumber(SceneNumbers.OnePlayerMatch);
         else Scenes.Load(SceneNumbers.OnePlayerMatch);
     }
-
-    private static Label? ScoreLabel() => BuildingSpawner.Instance.IsAlive() ? BuildingSpawner.Instance!.GameScore : null;
 
     private void ShowAt(List<SceneObject> objects, int index, string what)
     {

@@ -9,8 +9,6 @@ namespace Skarnhold.Game;
 /// </summary>
 public sealed class DestructionTracker : Component, ITriggerListener
 {
-    public const int HitScore = 30;
-
     internal BuildingController? _buildingController;
     internal List<Sprite> _destructionSprites = new();
     internal float _shakeDuration = 0.3f;
@@ -24,7 +22,7 @@ public sealed class DestructionTracker : Component, ITriggerListener
     internal PlayerType _playerType;
     private TweenHandle _shake;
 
-    /// <summary>Points for a hit in a head-to-head match.</summary>
+    /// <summary>Points the last hit on this part scored.</summary>
     public int BuildingScore;
 
     public int Hits => _currentDestructionSpriteNumber;
@@ -51,38 +49,10 @@ public sealed class DestructionTracker : Component, ITriggerListener
     {
         var bullet = other.GetComponent<Bullet>();
         if (bullet == null || bullet.BulletType == _playerType || bullet.IsBroken || IsWornOut) return;
-        AddScore();
+        BuildingScore = MatchScore.AddCastleHit(_playerType);
         if (_buildingController.IsAlive()) _buildingController!.Damage();
         BreakPart();
         bullet.Break();
-    }
-
-    /// <summary>Outside head-to-head every hit scores; in head-to-head only hits on the computer's castles do.</summary>
-    private void AddScore()
-    {
-        if (Prefs.GetInt(PrefKeys.IsMultiplayer) != 1)
-        {
-            ShowScore(AddTo(PrefKeys.SingleplayerScore, HitScore));
-            return;
-        }
-        if (_playerType != PlayerType.Bot) return;
-        BuildingScore = HitScore;
-        var total = AddTo(PrefKeys.MultiplayerScore, BuildingScore);
-        Log.Info($"Head-to-head score: {total}");
-        ShowScore(total);
-    }
-
-    private static int AddTo(string key, int points)
-    {
-        var total = Prefs.GetInt(key) + points;
-        Prefs.SetInt(key, total);
-        return total;
-    }
-
-    private static void ShowScore(int score)
-    {
-        var label = BuildingSpawner.Instance.IsAlive() ? BuildingSpawner.Instance!.GameScore : null;
-        if (label.IsAlive()) label!.Text = NumberText.Of(score);
     }
 
     private void BreakPart()
