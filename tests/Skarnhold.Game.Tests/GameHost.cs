@@ -6,13 +6,14 @@ namespace Skarnhold.Game.Tests;
 /// <summary>A headless host with the game's scenes registered, and helpers a player's hands would use.</summary>
 internal sealed class GameHost : IDisposable
 {
-    public GameHost()
+    public GameHost(int seed = 1)
     {
+        Host = new HeadlessHost(new RuntimeOptions { Seed = seed });
         GameScenes.Register(Host.Runtime);
         Backend.Functions = null;
     }
 
-    public HeadlessHost Host { get; } = new();
+    public HeadlessHost Host { get; }
     public GameRuntime Runtime => Host.Runtime;
 
     public void Load(int scene) => Host.LoadScene(scene);

@@ -50,7 +50,8 @@ public static class CastleBlueprints
         ],
         Platforms: [new(0.3f, 2.8f), new(1.3f, 2f)],
         FlagBase: new(-1.25f, 3.05f),
-        UnitPoints: [new(0.05f, 3.14f), new(1.4f, 2.34f), new(0.75f, 3.14f)]);
+        UnitPoints: [new(0.05f, 3.14f), new(1.4f, 2.34f), new(0.75f, 3.14f)],
+        Defender: BotTemplates.Soldier);
 
     public static readonly CastleBlueprint RedTowers = new(
         "Red towers",
@@ -61,7 +62,8 @@ public static class CastleBlueprints
         ],
         Platforms: [new(0f, 2.34f), new(1.3f, 2.8f)],
         FlagBase: new(-1.3f, 3.92f),
-        UnitPoints: [new(0f, 2.68f), new(1.3f, 3.14f), new(-0.5f, 2.68f)]);
+        UnitPoints: [new(0f, 2.68f), new(1.3f, 3.14f), new(-0.5f, 2.68f)],
+        Defender: BotTemplates.Rookie);
 
     public static readonly CastleBlueprint RedStockade = new(
         "Red stockade",
@@ -72,7 +74,8 @@ public static class CastleBlueprints
         ],
         Platforms: [new(0.4f, 2.24f)],
         FlagBase: new(-1.35f, 3.75f),
-        UnitPoints: [new(0.05f, 2.58f), new(0.85f, 2.58f)]);
+        UnitPoints: [new(0.05f, 2.58f), new(0.85f, 2.58f)],
+        Defender: BotTemplates.Marksman);
 
     public static IReadOnlyList<CastleBlueprint> PlayerCastles { get; } = [Keep, TwinTowers, Stockade];
     public static IReadOnlyList<CastleBlueprint> BotCastles { get; } = [RedBastion, RedTowers, RedStockade];

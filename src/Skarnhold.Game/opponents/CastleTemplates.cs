@@ -30,7 +30,7 @@ public static class CastleTemplates
         foreach (var platform in blueprint.Platforms) AddPlatform(parts.Transform, platform, facing);
         controller._flag = AddFlag(parts.Transform, blueprint.FlagBase, side, facing);
         AddUnitPoints(root.Transform, blueprint.UnitPoints, facing);
-        if (side == CastleSide.Bot) controller._botSpawner = AddBotSpawner(root);
+        if (side == CastleSide.Bot) controller._botSpawner = AddBotSpawner(root, blueprint.Defender ?? BotTemplates.Rookie);
 
         var riser = root.AddComponent<BuildingRiser>();
         controller._buildingRiser = riser;
@@ -160,10 +160,10 @@ public static class CastleTemplates
         GameArt.Sprite($"flag/flag_piece_{(side == CastleSide.Player ? "player" : "bot")}_{index}");
 
     /// <summary>A bot castle's squad spawner: one bot per unit point, in the points' order.</summary>
-    private static BotSpawner AddBotSpawner(SceneObject root)
+    private static BotSpawner AddBotSpawner(SceneObject root, Template<BotController> defender)
     {
         var spawner = root.AddComponent<BotSpawner>();
-        spawner._bot = BotTemplates.Bot;
+        spawner._bot = defender;
         spawner._spawnParticle = BotTemplates.SpawnPuff;
         foreach (var child in root.Transform.Children)
         {

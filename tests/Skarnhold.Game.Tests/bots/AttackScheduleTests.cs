@@ -9,7 +9,7 @@ public class AttackScheduleTests
     {
         // From wave 5 the next castle carries three bots; the interval is the one of wave 5.
         using var fixture = new BotFixture(unitPoints: 3, startWave: 5);
-        var interval = BotDifficulty.ShotInterval(5);
+        var interval = BotAttackSchedule.ShotInterval(5);
         fixture.Host.StepSeconds(BotFixture.RiseSeconds + 0.05);
         var squad = fixture.Squad.ToList();
         Assert.Equal(3, squad.Count);
@@ -35,7 +35,7 @@ public class AttackScheduleTests
     [InlineData(40, 2f)]
     public void The_interval_between_shots_comes_from_the_wave_the_match_starts_at(int startWave, float expected)
     {
-        Assert.Equal(expected, BotDifficulty.ShotInterval(startWave), 0.0001f);
+        Assert.Equal(expected, BotAttackSchedule.ShotInterval(startWave), 0.0001f);
         using var fixture = new BotFixture(unitPoints: 1, startWave: startWave);
         fixture.Host.StepSeconds(BotFixture.RiseSeconds + 0.05);
         Assert.Single(fixture.Squad);
@@ -56,7 +56,7 @@ public class AttackScheduleTests
         fixture.Host.StepSeconds(BotFixture.RiseSeconds + 0.05);
         GameRuntime.Current.DestroyImmediately(fixture.Player.SceneObject);
 
-        fixture.Host.StepSeconds(BotDifficulty.FirstShotInterval * 2 + 0.1);
+        fixture.Host.StepSeconds(BotAttackSchedule.FirstShotInterval * 2 + 0.1);
 
         Assert.Equal(-1, fixture.PullingBot(fixture.Squad));
         Assert.Null(fixture.Squad[0].Shooter._currentBullet);

@@ -131,10 +131,14 @@ internal sealed class BotFixture : IDisposable
         return controller;
     });
 
+    /// <summary>The accuracy the fixture's bot template configures.</summary>
+    public const float BotAccuracy = 37f;
+
     private static BotController BuildBot()
     {
         var root = new SceneObject("Bot");
         var bot = root.AddComponent<BotController>();
+        bot._accuracy = BotAccuracy;
         bot._botTarget = root.AddComponent<BotTarget>();
         var unit = StandInUnit("Unit", Vector2.Zero, root.Transform);
         var shooterObject = new SceneObject("Shooter", root.Transform);

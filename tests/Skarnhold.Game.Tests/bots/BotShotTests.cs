@@ -19,7 +19,7 @@ public class BotShotTests
     public void A_perfectly_accurate_bot_lands_a_real_stone_on_the_players_unit(float botX, float botY, bool gameBot)
     {
         using var fixture = new BotFixture(withManager: false);
-        var (bot, hits) = PlaceBot(fixture, new Vector2(botX, botY), gameBot ? BotTemplates.Bot : BotFixture.Bot);
+        var (bot, hits) = PlaceBot(fixture, new Vector2(botX, botY), gameBot ? BotTemplates.Rookie : BotFixture.Bot);
         bot.Accuracy = 100f;
         // A body this thin pins the aim to the middle of the unit-sized hit zone, so the flight can be checked against it.
         var aim = BotFixture.PlayerPosition + new Vector2(0f, UnitSize.Y / 2f);

@@ -3,19 +3,38 @@ namespace Skarnhold.Game.Tests;
 public class MatchWavesTests
 {
     [Fact]
-    public void The_first_bot_castle_of_scene_1_rises_with_a_one_bot_squad_on_its_unit_point_and_shows_wave_1()
+    public void A_castle_with_three_unit_points_brings_three_bots_with_their_templates_accuracy_at_wave_1()
     {
-        using var game = new GameHost();
+        using var fixture = new BotFixture(unitPoints: 3);
+        fixture.Host.StepSeconds(BotFixture.RiseSeconds + 0.05);
+
+        Assert.Equal(1, fixture.Counter.CurrentWaveNumber);
+        Assert.Equal(3, fixture.Squad.Count);
+        Assert.All(fixture.Squad, bot => Assert.Equal(BotFixture.BotAccuracy, bot.Accuracy));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void The_first_bot_castle_of_scene_1_puts_its_defender_on_every_unit_point(int seed)
+    {
+        using var game = new GameHost(seed);
         game.Load(SceneNumbers.OnePlayerMatch);
         game.StepSeconds(CastleTemplates.RiseDuration + 0.2);
 
         var manager = game.Find<BotShotManager>();
         var castle = manager._buildingSpawner.LastSpawnedBuilding!;
-        var bot = Assert.Single(manager.Squad);
-        Assert.Equal(1, game.Find<BotWavesCounter>().CurrentWaveNumber);
+        var blueprint = CastleBlueprints.BotCastles.Single(b => castle.Name == $"Castle {b.Name}");
+        var points = castle.CurrentBotSpawner!._unitSpawnPoints;
         Assert.Equal("1", game.Find<BotWavesCounter>()._waveNumberText.Text);
-        Assert.Equal(BotDifficulty.Accuracy(1), bot.Accuracy);
-        Near.Equal(castle.CurrentBotSpawner!._unitSpawnPoints[0].Position, bot.Transform.Position);
-        Assert.True(castle.CurrentBotSpawner._unitSpawnPoints.Count > 1, "the difficulty, not the castle, keeps wave 1 to one bot");
+        Assert.Equal(blueprint.UnitPoints.Count, manager.Squad.Count);
+        var accuracy = game.Runtime.Instantiate(blueprint.Defender!, new Vector2(0f, -50f)).Accuracy;
+        for (var i = 0; i < points.Count; i++)
+        {
+            Near.Equal(points[i].Position, manager.Squad[i].Transform.Position);
+            Assert.Equal(accuracy, manager.Squad[i].Accuracy);
+        }
     }
 }

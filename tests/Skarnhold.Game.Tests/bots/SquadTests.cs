@@ -30,7 +30,7 @@ public class SquadTests
         var first = fixture.Squad.ToList();
         Assert.Equal(2, first.Count);
         Assert.Equal(4, fixture.Counter.CurrentWaveNumber);
-        Assert.All(first, bot => Assert.Equal(BotDifficulty.Accuracy(4), bot.Accuracy));
+        Assert.All(first, bot => Assert.Equal(BotFixture.BotAccuracy, bot.Accuracy));
 
         foreach (var bot in first) bot.Death(isRagdollDeath: false);
         Assert.Equal(2, fixture.Coins);
@@ -44,11 +44,12 @@ public class SquadTests
         Assert.Equal(2, second.Count);
         Assert.Empty(second.Intersect(first));
         Assert.Equal(5, fixture.Counter.CurrentWaveNumber);
+        Assert.All(second, bot => Assert.Equal(BotFixture.BotAccuracy, bot.Accuracy));
         Assert.Equal("5", fixture.Counter._waveNumberText.Text);
 
         var arrived = fixture.Now;
-        var pulledAt = fixture.StepUntilAPull(BotDifficulty.ShotInterval(3) + 0.5f);
-        Assert.Equal(BotDifficulty.ShotInterval(3), pulledAt - arrived, 0.1f);
+        var pulledAt = fixture.StepUntilAPull(BotAttackSchedule.ShotInterval(3) + 0.5f);
+        Assert.Equal(BotAttackSchedule.ShotInterval(3), pulledAt - arrived, 0.1f);
     }
 
     [Fact]
@@ -57,7 +58,7 @@ public class SquadTests
         using var fixture = new BotFixture(unitPoints: 1);
         fixture.Host.StepSeconds(BotFixture.RiseSeconds + 0.05);
         var bot = fixture.Squad[0];
-        fixture.StepUntilAPull(BotDifficulty.FirstShotInterval + 0.5f);
+        fixture.StepUntilAPull(BotAttackSchedule.FirstShotInterval + 0.5f);
         fixture.Host.StepSeconds(BotFixture.PullSeconds / 2);
         var stone = bot.Shooter._currentBullet!;
         var loadedAt = stone.Transform.Position;

@@ -8,7 +8,7 @@ namespace Skarnhold.Game;
 /// </summary>
 public sealed class BotController : Component
 {
-    internal float _accuracy = BotDifficulty.FirstAccuracy;
+    internal float _accuracy;
     internal BotShooter _shooter = null!;
     internal BotTarget _botTarget = null!;
     internal CatapultController? _catapultController;

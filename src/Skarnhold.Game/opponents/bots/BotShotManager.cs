@@ -13,7 +13,7 @@ public sealed class BotShotManager : Component
     internal BuildingSpawner _buildingSpawner = null!;
     internal BotWavesCounter? _botWavesCounter;
     internal UnitController? _character;
-    internal float _delayBetweenBotsAttack = BotDifficulty.FirstShotInterval;
+    internal float _delayBetweenBotsAttack = BotAttackSchedule.FirstShotInterval;
     internal List<BotController>? _currentBots;
     internal RoutineHandle _attackRoutine;
     internal WaitSeconds _delayBetweenAtacks = null!;
@@ -62,7 +62,7 @@ public sealed class BotShotManager : Component
     {
         // The wait exists before the first castle is asked for: a castle that stands at once (no rise)
         // hands over its squad, and starts the attack, inside that call.
-        _delayBetweenBotsAttack = BotDifficulty.ShotInterval(CurrentWave());
+        _delayBetweenBotsAttack = BotAttackSchedule.ShotInterval(CurrentWave());
         _delayBetweenAtacks = new WaitSeconds(_delayBetweenBotsAttack);
         RaiseSpawnNewBuilding();
     }
@@ -81,18 +81,11 @@ public sealed class BotShotManager : Component
             return;
         }
         if (_botWavesCounter.IsAlive()) _botWavesCounter!.IncreaseWaveCount();
-        var accuracy = BotDifficulty.Accuracy(CurrentWave());
-        foreach (var bot in value) bot.Accuracy = accuracy;
         StartAttackCharacter();
     }
 
-    /// <summary>Brings the next bot castle, carrying as many bots as its wave allows.</summary>
-    public void SpawnBuilding()
-    {
-        _buildingSpawner.SpawnNewBuilding();
-        var squad = _buildingSpawner.LastSpawnedBuilding?.CurrentBotSpawner;
-        if (squad.IsAlive()) squad!.MaxBots = BotDifficulty.MaxSquadSize(CurrentWave() + 1);
-    }
+    /// <summary>Brings the next bot castle.</summary>
+    public void SpawnBuilding() => _buildingSpawner.SpawnNewBuilding();
 
     public void StartAttackCharacter()
     {

@@ -3,8 +3,8 @@ using Skarnhold.Engine;
 namespace Skarnhold.Game;
 
 /// <summary>
-/// A bot castle's squad spawner: once the castle has risen it places one bot per unit point (up to the
-/// wave's squad size) with a puff of dust, and hands the squad to the wave manager.
+/// A bot castle's squad spawner: once the castle has risen it places one bot per unit point with a puff
+/// of dust, and hands the squad to the wave manager.
 /// </summary>
 public sealed class BotSpawner : Component
 {
@@ -18,22 +18,13 @@ public sealed class BotSpawner : Component
     internal List<Transform> _unitSpawnPoints = new();
     internal Template<ParticleEmitter>? _spawnParticle;
     internal List<BotController> _currentBots = new();
-    internal int _maxBots = int.MaxValue;
-
-    /// <summary>The most bots this castle carries; the wave manager sets it from the wave's difficulty.</summary>
-    public int MaxBots
-    {
-        get => _maxBots;
-        set => _maxBots = Math.Max(value, 1);
-    }
 
     public IReadOnlyList<BotController> CurrentBots => _currentBots;
 
     public void Spawn()
     {
         _currentBots = new List<BotController>(_unitSpawnPoints.Count);
-        var count = Math.Min(_unitSpawnPoints.Count, _maxBots);
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < _unitSpawnPoints.Count; i++)
         {
             var point = _unitSpawnPoints[i].Position;
             _currentBots.Add(Instantiate(_bot, point));

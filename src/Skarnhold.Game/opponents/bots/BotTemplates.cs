@@ -3,8 +3,9 @@ using Skarnhold.Engine;
 namespace Skarnhold.Game;
 
 /// <summary>
-/// The computer's bot: the monster unit with its catapult, and the controls that aim and fire it. The bot
+/// The computer's bots: the monster unit with its catapult, and the controls that aim and fire it. A bot
 /// stands on its castle's unit point facing left; its shooter sits where the bowl rests, the launch origin.
+/// The kinds differ only in accuracy; each bot castle names the kind that defends it.
 /// </summary>
 public static class BotTemplates
 {
@@ -24,7 +25,14 @@ public static class BotTemplates
     /// <summary>Seconds the spawn puff lives.</summary>
     public const float PuffSeconds = 0.8f;
 
-    public static Template<BotController> Bot { get; } = new("Bot", BuildBot);
+    /// <summary>Percent chance that a shot of each kind aims at the player's body (other shots land near it).</summary>
+    public const float RookieAccuracy = 5f;
+    public const float SoldierAccuracy = 10f;
+    public const float MarksmanAccuracy = 15f;
+
+    public static Template<BotController> Rookie { get; } = Kind("Rookie bot", RookieAccuracy);
+    public static Template<BotController> Soldier { get; } = Kind("Soldier bot", SoldierAccuracy);
+    public static Template<BotController> Marksman { get; } = Kind("Marksman bot", MarksmanAccuracy);
 
     /// <summary>The puff of dust where a bot appears.</summary>
     public static Template<ParticleEmitter> SpawnPuff { get; } = new("Bot spawn puff", BuildPuff);
@@ -41,10 +49,13 @@ public static class BotTemplates
         SortingLayer = SortingLayer.Effects,
     };
 
-    private static BotController BuildBot()
+    private static Template<BotController> Kind(string name, float accuracy) => new(name, () => BuildBot(accuracy));
+
+    private static BotController BuildBot(float accuracy)
     {
         var root = new SceneObject("Bot");
         var bot = root.AddComponent<BotController>();
+        bot._accuracy = accuracy;
         bot._botTarget = root.AddComponent<BotTarget>();
         var unit = GameRuntime.Current.Instantiate(UnitTemplates.Bot, root.Transform);
         var catapult = unit.GetComponentInChildren<CatapultController>(includeInactive: true)!;
