@@ -31,7 +31,6 @@ public class WavesPlaythroughTests
         try
         {
             int wave;
-            bool lost;
             using (var game = new PlaythroughHost(seed: 1, dataFolder))
             {
                 var player = Assert.Single(game.Play(SceneNumbers.OnePlayerMatch, ScriptedDemo.Waves));
@@ -41,7 +40,6 @@ public class WavesPlaythroughTests
                 // Play on until the player has cleared three waves and faces a fifth castle, or loses.
                 game.StepUntil(() => lose._window.SceneObject.ActiveSelf || waves.CurrentWaveNumber >= 5, 300);
                 wave = waves.CurrentWaveNumber;
-                lost = lose._window.SceneObject.ActiveSelf;
                 Assert.True(wave >= 4, $"only {wave - 1} waves cleared with {player.Hits} hits in {player.ShotsFired} shots");
             }
             Assert.True(knockedDown.Count >= 3);
@@ -50,8 +48,8 @@ public class WavesPlaythroughTests
             reloaded.Load(SceneNumbers.OnePlayerMatch);
             var progress = reloaded.Find<PlayerProgress>();
             Assert.Equal(knockedDown.Count, progress.CoinsNumber);
-            // The best wave is saved when the match is lost.
-            Assert.Equal(lost ? wave : 0, progress.MaxReachedWave);
+            // Lost or left when the host closed, the run keeps its best wave.
+            Assert.Equal(wave, progress.MaxReachedWave);
         }
         finally
         {
