@@ -60,10 +60,10 @@ public static class ClientApi
 
     private static async Task<IResult> LoginAsync(HttpContext http, Accounts accounts, RateLimits limits)
     {
-        if (!limits.TakeLogin(HttpHelpers.AddressOf(http))) throw HttpHelpers.TooMany("Too many logins from this network address; try again in a minute");
+        if (!limits.TakeLogin(HttpHelpers.AddressOf(http))) throw new DomainException(DomainErrorKind.RateLimited, "TooManyRequests", "Too many logins from this network address; try again in a minute");
         var args = await HttpHelpers.ReadArgsAsync(http.Request, http.RequestAborted);
         var customId = args.OptionalString("customId", 128);
-        if (string.IsNullOrWhiteSpace(customId)) throw ApiException.BadRequest("customId is required (1 to 128 characters)");
+        if (string.IsNullOrWhiteSpace(customId)) throw DomainException.InvalidParameters("customId is required (1 to 128 characters)");
         var result = await accounts.LoginAsync(customId, args.OptionalBool("createAccount"), http.RequestAborted);
         return Results.Ok(new
         {

@@ -60,7 +60,7 @@ public sealed partial class Economy(
     {
         if (!Functions.TryGetValue(name, out var function))
         {
-            throw ApiException.NotFound("FunctionNotFound", $"There is no server function named '{name}'");
+            throw DomainException.NotFound("FunctionNotFound", $"There is no server function named '{name}'");
         }
         if (Recorded.Contains(name)) events.Record(caller.PlayerId, name, clock.GetUtcNow().ToUnixTimeMilliseconds());
         return function(this, caller, args, ct);
@@ -78,13 +78,13 @@ public sealed partial class Economy(
 
     private static async Task LockAsync(IGameTransaction tx, string playerId)
     {
-        if (!await tx.LockPlayersAsync(playerId)) throw ApiException.NotFound("AccountNotFound", "The account no longer exists");
+        if (!await tx.LockPlayersAsync(playerId)) throw DomainException.AccountGone();
     }
 
     /// <summary>Starts a new withdrawal day for the player when the UTC day has changed since the last one.</summary>
     internal static async Task RollOverRedeemedAsync(IGameTransaction tx, string playerId, long today, long nowMs)
     {
-        var player = await tx.GetPlayerAsync(playerId) ?? throw ApiException.NotFound("AccountNotFound", "The account no longer exists");
+        var player = await tx.GetPlayerAsync(playerId) ?? throw DomainException.AccountGone();
         if (player.RedeemedDay == today) return;
         var redeemed = await tx.GetBalanceAsync(playerId, Currencies.Redeemed);
         if (redeemed > 0) await tx.ChangeBalanceAsync(playerId, Currencies.Redeemed, -redeemed, "day-rollover", null, nowMs);
@@ -104,7 +104,7 @@ public sealed partial class Economy(
     {
         var data = await store.ReadAsync(async tx =>
         {
-            var p = await tx.GetPlayerAsync(caller.PlayerId) ?? throw ApiException.NotFound("AccountNotFound", "The account no longer exists");
+            var p = await tx.GetPlayerAsync(caller.PlayerId) ?? throw DomainException.AccountGone();
             var balances = await tx.GetBalancesAsync(caller.PlayerId);
             return new Dictionary<string, object?>
             {
@@ -140,11 +140,11 @@ public sealed partial class Economy(
             await LockAsync(tx, caller.PlayerId);
             if (!await tx.TryAddToDailyCounterAsync("reward:player:" + caller.PlayerId, day, amount, e.RewardDailyCapPerPlayer))
             {
-                throw ApiException.Forbidden("RewardLimitReached", $"Today's sats rewards are used up ({e.RewardDailyCapPerPlayer} sats a day)");
+                throw DomainException.Forbidden("RewardLimitReached", $"Today's sats rewards are used up ({e.RewardDailyCapPerPlayer} sats a day)");
             }
             if (!await tx.TryAddToDailyCounterAsync("reward:address:" + caller.Address, day, amount, e.RewardDailyCapPerAddress))
             {
-                throw ApiException.Forbidden("RewardLimitReached", "Today's sats rewards for this network address are used up");
+                throw DomainException.Forbidden("RewardLimitReached", "Today's sats rewards for this network address are used up");
             }
             return await tx.ChangeBalanceAsync(caller.PlayerId, Currencies.Points, amount, "reward", null, ms);
         }, ct);
@@ -171,13 +171,13 @@ public sealed partial class Economy(
     // Tournaments
 
     private static string RequiredStatistic(FunctionArgs args) =>
-        OptionalStatistic(args) ?? throw ApiException.BadRequest("Parameter 'leaderBoard' is required (PlayerScoreDaily, PlayerScore or PlayerScoreMonthly)");
+        OptionalStatistic(args) ?? throw DomainException.InvalidParameters("Parameter 'leaderBoard' is required (PlayerScoreDaily, PlayerScore or PlayerScoreMonthly)");
 
     private static string? OptionalStatistic(FunctionArgs args)
     {
         var name = args.OptionalString("leaderBoard", 64);
         if (string.IsNullOrEmpty(name)) return null;
-        return Tournaments.IsKnown(name) ? name : throw ApiException.BadRequest($"'{name}' is not a tournament; use PlayerScoreDaily, PlayerScore or PlayerScoreMonthly");
+        return Tournaments.IsKnown(name) ? name : throw DomainException.InvalidParameters($"'{name}' is not a tournament; use PlayerScoreDaily, PlayerScore or PlayerScoreMonthly");
     }
 
     /// <summary>Charges the tournament's entry fee and enrols the player for the current period, once.</summary>
@@ -191,11 +191,11 @@ public sealed partial class Economy(
             await LockAsync(tx, caller.PlayerId);
             if (!await tx.TryEnrolAsync(statistic, period.ToUnixTimeMilliseconds(), caller.PlayerId, currency, fee, ms))
             {
-                throw ApiException.Conflict("AlreadyEnrolled", $"You are already enrolled in {statistic} until {Iso(ends)}");
+                throw DomainException.Conflict("AlreadyEnrolled", $"You are already enrolled in {statistic} until {Iso(ends)}");
             }
             return await tx.ChangeBalanceAsync(caller.PlayerId, currency, -fee, "tournament-fee", $"{statistic}:{Iso(period)}", ms);
         }, ct);
-        return new(type, true, $"Enrolled in {statistic} until {Iso(ends)}: {fee} {ApiException.CurrencyName(currency)} paid, {balance} left");
+        return new(type, true, $"Enrolled in {statistic} until {Iso(ends)}: {fee} {Currencies.Name(currency)} paid, {balance} left");
     }
 
     private async Task<FunctionResult> IsEnrolledAsync(Caller caller, FunctionArgs args, CancellationToken ct)
@@ -273,10 +273,10 @@ public sealed partial class Economy(
             var statistic = OptionalStatistic(args) ?? Tournaments.Default;
             return await EnrolAsync(caller, "addTekko", statistic, Currencies.Tekko, e.Tournaments[statistic].FeeTekko, ct);
         }
-        if (score == 0) throw ApiException.BadRequest("Parameter 'score' must not be 0");
+        if (score == 0) throw DomainException.InvalidParameters("Parameter 'score' must not be 0");
         if (score > 0 && score != e.TekkoRewardAmount)
         {
-            throw ApiException.BadRequest($"A castle or a lost match pays {e.TekkoRewardAmount} Tekko; {score} is not a reward");
+            throw DomainException.InvalidParameters($"A castle or a lost match pays {e.TekkoRewardAmount} Tekko; {score} is not a reward");
         }
         var (_, ms, day) = Now();
         var balance = await store.WriteAsync(async tx =>
@@ -287,11 +287,11 @@ public sealed partial class Economy(
             var player = (await tx.GetPlayerAsync(caller.PlayerId))!;
             if (ms - player.LastTekkoRewardAt < e.TekkoRewardMinIntervalSeconds * 1000)
             {
-                throw new ApiException(StatusCodes.Status429TooManyRequests, "TooManyRewards", $"Tekko rewards come at most once every {e.TekkoRewardMinIntervalSeconds} seconds");
+                throw new DomainException(DomainErrorKind.RateLimited, "TooManyRewards", $"Tekko rewards come at most once every {e.TekkoRewardMinIntervalSeconds} seconds");
             }
             if (!await tx.TryAddToDailyCounterAsync("tekko:player:" + caller.PlayerId, day, score, e.TekkoRewardDailyCap))
             {
-                throw ApiException.Forbidden("RewardLimitReached", $"Today's Tekko rewards are used up ({e.TekkoRewardDailyCap} a day)");
+                throw DomainException.Forbidden("RewardLimitReached", $"Today's Tekko rewards are used up ({e.TekkoRewardDailyCap} a day)");
             }
             await tx.SetLastTekkoRewardAsync(caller.PlayerId, ms);
             return await tx.ChangeBalanceAsync(caller.PlayerId, Currencies.Tekko, score, "tekko-reward", description, ms);
@@ -305,12 +305,12 @@ public sealed partial class Economy(
     private async Task<FunctionResult> WithdrawTekkoAsync(Caller caller, FunctionArgs args, CancellationToken ct)
     {
         var address = args.RequiredString("address", 64);
-        var amount = args.OptionalNumber("amountInTekko") ?? throw ApiException.BadRequest("Parameter 'amountInTekko' is required (a number)");
+        var amount = args.OptionalNumber("amountInTekko") ?? throw DomainException.InvalidParameters("Parameter 'amountInTekko' is required (a number)");
         var symbol = args.RequiredString("symbol", 16);
         var market = args.RequiredString("market", 32);
         args.OptionalLong("timestamp");
-        if (symbol != "TEKKO") throw ApiException.BadRequest("Parameter 'symbol' must be TEKKO");
-        if (market != "ethereum") throw ApiException.BadRequest("Parameter 'market' must be ethereum");
+        if (symbol != "TEKKO") throw DomainException.InvalidParameters("Parameter 'symbol' must be TEKKO");
+        if (market != "ethereum") throw DomainException.InvalidParameters("Parameter 'market' must be ethereum");
 
         if (!EthereumAddress().IsMatch(address)) return new("withdrawTekko", false, "That is not an Ethereum address (0x followed by 40 hex digits)");
         if (amount <= 0 || amount != Math.Floor(amount) || amount > long.MaxValue / 2) return new("withdrawTekko", false, "Tekko are withdrawn in whole tokens, at least 1");
@@ -385,7 +385,7 @@ public sealed partial class Economy(
         new("setsatRedeemed", true, Text(await RedeemedTodayAsync(caller, ct)));
 
     private static Task<FunctionResult> GetUserData() =>
-        throw new ApiException(StatusCodes.Status503ServiceUnavailable, "PayoutLinkUnavailable",
+        throw new DomainException(DomainErrorKind.Unavailable, "PayoutLinkUnavailable",
             "Linking a ZEBEDEE account is not available on this server yet");
 
     // Referrals

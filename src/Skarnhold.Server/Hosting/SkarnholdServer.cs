@@ -69,8 +69,7 @@ public static class SkarnholdServer
         app.MapClientApi();
         app.MapFunctionsApi();
         app.MapTimeApi();
-        app.MapFallback((HttpContext http) =>
-            Results.Json(new ErrorReply("NotFound", $"There is no {http.Request.Method} {http.Request.Path}"), statusCode: StatusCodes.Status404NotFound));
+        app.MapFallback(ErrorReplies.NoRoute);
         return app;
     }
 
