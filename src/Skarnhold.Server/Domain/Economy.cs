@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
 using Microsoft.Extensions.Options;
-using Skarnhold.Server.Api;
 using Skarnhold.Server.Hosting;
 using Skarnhold.Server.Storage;
 

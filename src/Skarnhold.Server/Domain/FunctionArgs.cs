@@ -1,8 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
-using Skarnhold.Server.Domain;
 
-namespace Skarnhold.Server.Api;
+namespace Skarnhold.Server.Domain;
 
 /// <summary>Typed access to a server function's parameter object, with a clear refusal per bad parameter.</summary>
 public sealed class FunctionArgs(JsonElement root)
