@@ -38,7 +38,7 @@ public sealed class Accounts(IGameStore store, TimeProvider clock, IOptions<Skar
                 await tx.LockPlayersAsync(playerId);
                 await tx.TouchLoginAsync(playerId, ms);
             }
-            await Economy.RollOverRedeemedAsync(tx, playerId, Days.Of(now), ms);
+            await WithdrawalFunctions.RollOverRedeemedAsync(tx, playerId, Days.Of(now), ms);
             await tx.InsertSessionAsync(Tickets.Hash(ticket), playerId, ms, expires);
             var balances = await tx.GetBalancesAsync(playerId);
             var shown = new Dictionary<string, long>(StringComparer.Ordinal)

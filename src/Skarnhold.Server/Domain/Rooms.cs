@@ -30,7 +30,7 @@ public sealed class Rooms(IGameStore store, TimeProvider clock, IOptions<Skarnho
         var now = Ms();
         return await store.WriteAsync<FunctionResult>(async tx =>
         {
-            if (!await tx.LockPlayersAsync(playerId)) throw DomainException.AccountGone();
+            await tx.LockExistingPlayerAsync(playerId);
             var waiting = await tx.FindWaitingRoomOfPlayerAsync(playerId);
             if (waiting is not null && waiting.Option == option) return new("joinRoom", true, Text(waiting.Id));
 

@@ -55,7 +55,14 @@ public static class SkarnholdServer
         services.AddSingleton<Accounts>();
         services.AddSingleton<Rooms>();
         services.AddSingleton<TournamentBoard>();
-        services.AddSingleton<Economy>();
+        services.AddSingleton<AccountFunctions>();
+        services.AddSingleton<SatsFunctions>();
+        services.AddSingleton<TournamentFunctions>();
+        services.AddSingleton<RoomFunctions>();
+        services.AddSingleton<TekkoFunctions>();
+        services.AddSingleton<WithdrawalFunctions>();
+        services.AddSingleton<ReferralFunctions>();
+        services.AddSingleton<ServerFunctions>();
         services.AddSingleton<RateLimits>();
         services.AddSingleton<EventRecorder>();
         services.AddHostedService(sp => sp.GetRequiredService<EventRecorder>());
