@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Skarnhold.Server.Domain;
-using Skarnhold.Server.Hosting;
 
 namespace Skarnhold.Server.Api;
 
@@ -10,7 +9,10 @@ internal static class HttpHelpers
 
     public static string AddressOf(HttpContext context) => context.Connection.RemoteIpAddress?.ToString() ?? "unknown";
 
-    /// <summary>The request's JSON object; an empty body counts as an empty object.</summary>
+    /// <summary>
+    /// The request's JSON object; an empty body counts as an empty object. Handlers read it themselves
+    /// rather than bind it: binding runs before the session filter, which must refuse first.
+    /// </summary>
     public static async Task<FunctionArgs> ReadArgsAsync(HttpRequest request, CancellationToken ct)
     {
         if (request.ContentLength == 0) return FunctionArgs.Empty;
@@ -29,24 +31,5 @@ internal static class HttpHelpers
             throw new DomainException(DomainErrorKind.Invalid, "InvalidRequest", "The body must be a JSON object");
         }
         return new FunctionArgs(document.RootElement);
-    }
-
-    /// <summary>Requires a valid session ticket and spends one request of the player's budget.</summary>
-    public static async Task<Caller> AuthenticateAsync(HttpContext context)
-    {
-        var ticket = context.Request.Headers[TicketHeader].ToString();
-        if (string.IsNullOrWhiteSpace(ticket))
-        {
-            throw new DomainException(DomainErrorKind.Unauthenticated, "NotAuthenticated", $"Log in first and send the session ticket in the {TicketHeader} header");
-        }
-        if (ticket.Length > 256) throw new DomainException(DomainErrorKind.Unauthenticated, "InvalidSessionTicket", "The session ticket is not valid; log in again");
-        var accounts = context.RequestServices.GetRequiredService<Accounts>();
-        var playerId = await accounts.ResolveSessionAsync(ticket, context.RequestAborted)
-            ?? throw new DomainException(DomainErrorKind.Unauthenticated, "InvalidSessionTicket", "The session ticket is unknown or expired; log in again");
-        if (!context.RequestServices.GetRequiredService<RateLimits>().TakePlayer(playerId))
-        {
-            throw new DomainException(DomainErrorKind.RateLimited, "TooManyRequests", "Too many requests from this player; slow down");
-        }
-        return new Caller(playerId, AddressOf(context));
     }
 }
