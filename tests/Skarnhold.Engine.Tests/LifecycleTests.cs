@@ -198,6 +198,27 @@ public class LifecycleTests
         Assert.Equal(1, host.Runtime.Lifecycle.UpdatingComponents);
     }
 
+#if DEBUG
+    [Theory]
+    [InlineData(ComponentState.Awoken)]
+    [InlineData(ComponentState.Started)]
+    public void Debug_builds_refuse_to_wake_a_component_twice(ComponentState reached)
+    {
+        using var host = new HeadlessHost();
+        var probe = new SceneObject("twice").AddProbe(_journal, "twice");
+        if (reached == ComponentState.Started) host.Step();
+        Assert.Equal(reached, probe.State);
+        _journal.Clear();
+
+        // The object's lifecycle told again that the component was added, as a double registration would.
+        var error = Assert.Throws<InvalidOperationException>(() => host.Runtime.Lifecycle.OnComponentAdded(probe));
+
+        Assert.Contains($"Probe on twice cannot go from {reached} to Awoken", error.Message, StringComparison.Ordinal);
+        Assert.Equal(reached, probe.State);
+        Assert.Empty(_journal);
+    }
+#endif
+
     private sealed class Quiet : Component
     {
     }
