@@ -124,19 +124,23 @@ public sealed class PreferenceStore
 
     private void Load()
     {
-        if (!File.Exists(FilePath)) return;
+        var text = AtomicFile.ReadRecovered(FilePath, IsPreferenceFile, message => _log.Warning($"Preferences: {message}; starting from what could be read"));
+        if (text == null) return;
+        var file = JsonSerializer.Deserialize<PreferenceFile>(text, FileOptions)!;
+        Copy(file.Ints, _ints);
+        Copy(file.Floats, _floats);
+        Copy(file.Strings, _strings);
+    }
+
+    private static bool IsPreferenceFile(string text)
+    {
         try
         {
-            var file = JsonSerializer.Deserialize<PreferenceFile>(File.ReadAllText(FilePath), FileOptions)
-                       ?? throw new JsonException("The preferences file holds null.");
-            Copy(file.Ints, _ints);
-            Copy(file.Floats, _floats);
-            Copy(file.Strings, _strings);
+            return JsonSerializer.Deserialize<PreferenceFile>(text, FileOptions) != null;
         }
-        catch (JsonException error)
+        catch (JsonException)
         {
-            var backup = AtomicFile.KeepAside(FilePath, "unreadable");
-            _log.Warning($"Preferences file {FilePath} could not be read ({error.Message}); kept as {backup}, starting empty.");
+            return false;
         }
     }
 
