@@ -9,6 +9,7 @@ public static class Program
 {
     public const int ExitBadCommandLine = 2;
     public const int ExitBrokenArt = 3;
+    public const int ExitCannotStart = 2;
 
     public static int Main(string[] args)
     {
@@ -33,6 +34,7 @@ public static class Program
 
     private static int Run(LaunchOptions options)
     {
+        if (StartUpChecks.Refuse(options) is { } refused) return refused;
         using var runtime = new GameRuntime(new RuntimeOptions
         {
             DataFolder = options.DataDir,
