@@ -30,16 +30,21 @@ public sealed class DesktopHost : IDisposable
         _options.Validate();
         if (_windowOpen) throw new InvalidOperationException("A desktop window is already open; one process shows one window.");
         Runtime = runtime;
+        // The fonts need no window to be rasterised, so they are while it opens.
+        var fonts = FontLibrary.Prepare(DesktopOptions.Resolve(_options.RegularFontPath), DesktopOptions.Resolve(_options.BoldFontPath));
         OpenWindow(runtime.Options.Verbose);
         try
         {
             _canvas = new CanvasTarget();
             Textures = new TextureRegistry(runtime.Log);
             Textures.RegisterWhite();
-            Fonts = FontLibrary.Load(DesktopOptions.Resolve(_options.RegularFontPath), DesktopOptions.Resolve(_options.BoldFontPath), runtime.Log);
+            Mark("window");
+            Fonts = FontLibrary.Load(fonts, runtime.Log);
             TextMeasurer = new RaylibTextMeasurer(Fonts);
             Input = new DesktopInput();
+            Mark("fonts");
             Audio = DesktopAudio.Open(runtime.Log, runtime.Options.Verbose);
+            Mark("audio");
         }
         catch
         {
@@ -76,6 +81,43 @@ public sealed class DesktopHost : IDisposable
         return SaveScreenshotIfAsked();
     }
 
+    /// <summary>
+    /// Uploads the art as <paramref name="loader"/> produces it, showing the loading screen's bar between
+    /// uploads. These frames are the host's own: the game has not started, and a frame budget does not
+    /// count them. False when the window was closed meanwhile.
+    /// </summary>
+    public bool LoadArt(ArtLoader loader)
+    {
+        ArgumentNullException.ThrowIfNull(loader);
+        var screen = new LoadingScreen(Fonts);
+        // The loading screen is drawn as often as it changes visibly, never waited for.
+        Raylib.SetTargetFPS(0);
+        var sinceDraw = System.Diagnostics.Stopwatch.StartNew();
+        screen.Draw(0f);
+        for (var uploaded = 0; uploaded < loader.Total;)
+        {
+            if (loader.TryTake(LoadingPoll, out var art))
+            {
+                Textures.RegisterPixels(art.Key, art.Image.Width, art.Image.Height, art.Image.Rgba, mipmaps: false);
+                uploaded++;
+            }
+            if (sinceDraw.Elapsed < LoadingRedraw) continue;
+            screen.Draw(uploaded / (float)loader.Total);
+            sinceDraw.Restart();
+            if (Raylib.WindowShouldClose()) return false;
+        }
+        _pacing = null;
+        ApplyFramePacing();
+        Mark("art");
+        return true;
+    }
+
+    private static readonly TimeSpan LoadingPoll = TimeSpan.FromMilliseconds(5);
+    private static readonly TimeSpan LoadingRedraw = TimeSpan.FromMilliseconds(50);
+
+    /// <summary>Ends a start-up phase in the profile, if one is kept.</summary>
+    public void Mark(string phase) => _options.Profile?.Mark(phase);
+
     public void Dispose()
     {
         if (_disposed) return;
@@ -95,7 +137,8 @@ public sealed class DesktopHost : IDisposable
     {
         // The window library's chatter goes to the console only when asked for; our own log has what matters.
         Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // No multisampling: every edge is drawn from pre-filtered art, and a multisampled window costs its whole size each frame.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, _options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open a window; is a display available (DISPLAY, or run under xvfb-run)?");
         _windowOpen = true;
@@ -138,6 +181,14 @@ public sealed class DesktopHost : IDisposable
         ApplyFramePacing();
         Draw(viewport);
         FramesRun++;
+        if (FramesRun == 1) ReportStartup();
+    }
+
+    private void ReportStartup()
+    {
+        if (_options.Profile is not { } profile) return;
+        profile.Mark("first frame");
+        if (_options.ReportStartup) Runtime.Log.Info(profile.Report());
     }
 
     private double NextFrameTime()

@@ -17,6 +17,11 @@ public sealed record DesktopOptions
     public string RegularFontPath { get; init; } = Path.Combine("assets", "fonts", "DejaVuSans.ttf");
     public string BoldFontPath { get; init; } = Path.Combine("assets", "fonts", "DejaVuSans-Bold.ttf");
 
+    /// <summary>Times the start-up phases; its report goes to the log after the first frame when <see cref="ReportStartup"/> is set.</summary>
+    public StartupProfile? Profile { get; init; }
+
+    public bool ReportStartup { get; init; }
+
     /// <summary>The longest frame the game is told about, so a stall (dragging the window, a breakpoint) is not one huge step.</summary>
     public double MaxFrameTime { get; init; } = 0.1;
 

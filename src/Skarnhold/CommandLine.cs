@@ -14,6 +14,7 @@ public static class CommandLine
           --seed N           seed of every random draw (replays a run)
           --demo NAME        let scripted players play: duel (scene 2), waves or idle (scene 1)
           --verbose          also print diagnostic lines to the console
+          --profile          write the time of each start-up phase to the log
           --help             show this text
         """;
 
@@ -37,6 +38,7 @@ public static class CommandLine
                 "--data-dir" => options with { DataDir = Value(args, ref i) },
                 "--seed" => options with { Seed = Number(name, Value(args, ref i)) },
                 "--verbose" => options with { Verbose = true },
+                "--profile" => options with { Profile = true },
                 "--help" or "-h" => options with { ShowHelp = true },
                 _ => throw new CommandLineException($"Unknown option '{name}'."),
             };

@@ -12,5 +12,8 @@ public sealed record LaunchOptions
     /// <summary>The scripted scenario to attach to the loaded scene, if any.</summary>
     public string? Demo { get; init; }
     public bool Verbose { get; init; }
+
+    /// <summary>Write the time of each start-up phase to the log.</summary>
+    public bool Profile { get; init; }
     public bool ShowHelp { get; init; }
 }

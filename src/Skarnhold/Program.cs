@@ -34,7 +34,11 @@ public static class Program
 
     private static int Run(LaunchOptions options)
     {
+        var profile = new StartupProfile();
         if (StartUpChecks.Refuse(options) is { } refused) return refused;
+        profile.Mark("checks");
+        // The art is read (or drawn) on workers from here on, while the runtime is made and the window opens.
+        using var art = new ArtLoader(() => GameArt.Catalog, new ArtCache(DataFolder.Resolve(options.DataDir)));
         using var runtime = new GameRuntime(new RuntimeOptions
         {
             DataFolder = options.DataDir,
@@ -42,10 +46,14 @@ public static class Program
             Verbose = options.Verbose,
         });
         GameScenes.Register(runtime);
-        using var host = new DesktopHost(runtime, new DesktopOptions { FramesToRun = options.Frames, ScreenshotPath = options.ScreenshotPath });
+        profile.Mark("runtime");
+        using var host = new DesktopHost(runtime, new DesktopOptions
+        {
+            FramesToRun = options.Frames, ScreenshotPath = options.ScreenshotPath, Profile = profile, ReportStartup = options.Profile,
+        });
         try
         {
-            LoadArt(host);
+            if (!LoadArt(host, art)) return DesktopHost.ExitOk;
         }
         catch (ArtLoadException error)
         {
@@ -55,15 +63,15 @@ public static class Program
         }
         runtime.Scenes.LoadNow(options.Scene);
         if (options.Demo != null) ScriptedDemo.Attach(runtime, options.Demo);
+        host.Mark("first scene");
         return host.Run();
     }
 
-    /// <summary>Every SVG becomes a texture once, before the first scene needs it.</summary>
-    private static void LoadArt(DesktopHost host)
+    /// <summary>Every SVG becomes a texture once, before the first scene needs it; false when the window was closed meanwhile.</summary>
+    private static bool LoadArt(DesktopHost host, ArtLoader art)
     {
-        var catalog = GameArt.Catalog;
-        foreach (var (key, image) in SvgRasterizer.RasterizeAll(catalog))
-            host.Textures.RegisterPixels(key, image.Width, image.Height, image.Rgba);
-        host.Runtime.Log.Info($"Loaded {catalog.Entries.Count} art files from {catalog.Folder}");
+        var loaded = host.LoadArt(art);
+        host.Runtime.Log.Info($"Loaded {art.Total} art files from {art.Catalog.Folder} ({art.FromCache} from the cache, {art.Drawn} drawn)");
+        return loaded;
     }
 }

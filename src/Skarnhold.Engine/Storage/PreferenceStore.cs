@@ -1,4 +1,6 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Skarnhold.Engine;
 
@@ -13,10 +15,12 @@ public sealed class PreferenceStore
     public const string FileName = "preferences.json";
 
     // A float preference may be NaN or infinite; plain JSON numbers cannot say so and the write would fail.
-    private static readonly JsonSerializerOptions FileOptions = new(Json.Options)
+    // Generated ahead of time: the store is read before the first frame, where reflection costs start-up time.
+    private static readonly JsonTypeInfo<PreferenceFile> FileJson = new PreferenceJson(new JsonSerializerOptions
     {
-        NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals,
-    };
+        Encoder = Json.Options.Encoder,
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+    }).PreferenceFile;
 
     private readonly Dictionary<string, int> _ints = new();
     private readonly Dictionary<string, float> _floats = new();
@@ -84,7 +88,7 @@ public sealed class PreferenceStore
         var file = new PreferenceFile { Ints = _ints, Floats = _floats, Strings = _strings };
         try
         {
-            AtomicFile.WriteAllBytes(FilePath, JsonSerializer.SerializeToUtf8Bytes(file, FileOptions));
+            AtomicFile.WriteAllBytes(FilePath, JsonSerializer.SerializeToUtf8Bytes(file, FileJson));
             _dirty = false;
         }
         catch (IOException error)
@@ -126,7 +130,7 @@ public sealed class PreferenceStore
     {
         var text = AtomicFile.ReadRecovered(FilePath, IsPreferenceFile, message => _log.Warning($"Preferences: {message}; starting from what could be read"));
         if (text == null) return;
-        var file = JsonSerializer.Deserialize<PreferenceFile>(text, FileOptions)!;
+        var file = JsonSerializer.Deserialize(text, FileJson)!;
         Copy(file.Ints, _ints);
         Copy(file.Floats, _floats);
         Copy(file.Strings, _strings);
@@ -136,7 +140,7 @@ public sealed class PreferenceStore
     {
         try
         {
-            return JsonSerializer.Deserialize<PreferenceFile>(text, FileOptions) != null;
+            return JsonSerializer.Deserialize(text, FileJson) != null;
         }
         catch (JsonException)
         {
@@ -148,12 +152,5 @@ public sealed class PreferenceStore
     {
         if (from == null) return;
         foreach (var (key, value) in from) into[key] = value;
-    }
-
-    private sealed class PreferenceFile
-    {
-        public Dictionary<string, int>? Ints { get; set; }
-        public Dictionary<string, float>? Floats { get; set; }
-        public Dictionary<string, string>? Strings { get; set; }
     }
 }
