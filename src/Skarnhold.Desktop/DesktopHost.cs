@@ -19,6 +19,7 @@ public sealed class DesktopHost : IDisposable
     private readonly CanvasTarget _canvas;
     private readonly WorldRenderer _world;
     private readonly UiRenderer _ui;
+    private readonly FrameStatsOverlay _stats;
     private bool? _focused;
     private (bool VSync, int FrameRate)? _pacing;
     private volatile bool _quitRequested;
@@ -35,7 +36,7 @@ public sealed class DesktopHost : IDisposable
         OpenWindow(runtime.Options.Verbose);
         try
         {
-            _canvas = new CanvasTarget();
+            _canvas = new CanvasTarget(fullSize: _options.ScreenshotPath != null);
             Textures = new TextureRegistry(runtime.Log);
             Textures.RegisterWhite();
             Mark("window");
@@ -55,6 +56,7 @@ public sealed class DesktopHost : IDisposable
         }
         _world = new WorldRenderer(Textures);
         _ui = new UiRenderer(Textures, new UiTextRenderer(Fonts, TextMeasurer), runtime.Log);
+        _stats = new FrameStatsOverlay(Fonts);
         runtime.TextMeasurer = TextMeasurer;
         runtime.InputSource = Input;
         Application.QuitRequested += OnQuitRequested;
@@ -165,14 +167,21 @@ public sealed class DesktopHost : IDisposable
         if (pacing.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
         else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         // A frame-rate wait on top of the refresh wait would drop frames whenever the two drift apart.
-        Raylib.SetTargetFPS(pacing.VSync ? 0 : pacing.FrameRate);
+        Raylib.SetTargetFPS(pacing.VSync || _options.Unpaced ? 0 : pacing.FrameRate);
         _pacing = pacing;
         Runtime.Log.Info(pacing.VSync ? "Frames paced by vertical sync" : $"Frames paced at {pacing.FrameRate} per second");
     }
 
+    /// <summary>Saves the canvas as it is now, at its own size (tests look at what a small window drew).</summary>
+    internal void SaveCanvasPng(string path) => _canvas.SavePng(path);
+
+    /// <summary>One whole frame as <see cref="Run"/> makes it: input, the game's step, drawing, presenting.</summary>
+    internal void StepFrame() => RunFrame(null);
+
     private void RunFrame(Action<int>? beforeFrame)
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) _stats.Toggle();
         TrackFocus();
         var viewport = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Input.Viewport = viewport;
@@ -214,14 +223,17 @@ public sealed class DesktopHost : IDisposable
 
     private void Draw(Letterbox viewport)
     {
+        _canvas.Fit(viewport);
         _canvas.Begin();
         _world.Draw(Runtime.Rendering);
-        _ui.Draw(Runtime.UiDrawList);
+        _ui.Draw(Runtime.UiDrawList, _canvas.Scale);
         _canvas.End();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(RlColor.Black);
         _canvas.Present(viewport);
+        _stats.Draw();
         Raylib.EndDrawing();
+        _stats.FrameDone(_world.Draws + _ui.Draws);
     }
 
     private int SaveScreenshotIfAsked()

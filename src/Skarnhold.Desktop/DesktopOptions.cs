@@ -17,6 +17,9 @@ public sealed record DesktopOptions
     public string RegularFontPath { get; init; } = Path.Combine("assets", "fonts", "DejaVuSans.ttf");
     public string BoldFontPath { get; init; } = Path.Combine("assets", "fonts", "DejaVuSans-Bold.ttf");
 
+    /// <summary>Frames follow each other as fast as they are made, whatever the game's frame rate (benchmarks).</summary>
+    public bool Unpaced { get; init; }
+
     /// <summary>Times the start-up phases; its report goes to the log after the first frame when <see cref="ReportStartup"/> is set.</summary>
     public StartupProfile? Profile { get; init; }
 

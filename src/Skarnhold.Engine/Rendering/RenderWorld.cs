@@ -32,7 +32,8 @@ public sealed class RenderWorld
 
     private static int CompareDrawOrder(SpriteRenderer a, SpriteRenderer b)
     {
-        var layer = a.SortingLayer.CompareTo(b.SortingLayer);
+        // Compared as numbers: Enum.CompareTo takes an object and would box both layers on every comparison.
+        var layer = ((int)a.SortingLayer).CompareTo((int)b.SortingLayer);
         if (layer != 0) return layer;
         var order = a.SortingOrder.CompareTo(b.SortingOrder);
         return order != 0 ? order : a.RegistrationOrder.CompareTo(b.RegistrationOrder);
