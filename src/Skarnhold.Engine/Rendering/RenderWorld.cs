@@ -3,7 +3,8 @@ namespace Skarnhold.Engine;
 /// <summary>What the host draws each frame: the main camera and the active sprite renderers in drawing order.</summary>
 public sealed class RenderWorld
 {
-    private static readonly IComparer<SpriteRenderer> DrawOrder = Comparer<SpriteRenderer>.Create(CompareDrawOrder);
+    // A cached delegate: sorting with an IComparer makes a new delegate of its Compare method on every sort.
+    private static readonly Comparison<SpriteRenderer> DrawOrder = CompareDrawOrder;
     private readonly List<SpriteRenderer> _sprites = new(512);
     private readonly List<Camera> _cameras = new(2);
     private long _nextRegistration;
