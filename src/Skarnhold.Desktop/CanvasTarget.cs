@@ -12,10 +12,12 @@ public sealed class CanvasTarget : IDisposable
 {
     private RenderTexture2D _target;
 
-    public CanvasTarget(bool fullSize)
+    /// <summary>A canvas for a window of the given size; <paramref name="fullSize"/> keeps it at the logical size.</summary>
+    public CanvasTarget(int windowWidth, int windowHeight, bool fullSize)
     {
         FullSize = fullSize;
-        Create(Screen.Width, Screen.Height);
+        var (width, height) = SizeFor(Letterbox.Fit(windowWidth, windowHeight), fullSize);
+        Create(width, height);
     }
 
     /// <summary>Always the logical size, whatever the window.</summary>

@@ -26,25 +26,42 @@ public sealed class DesktopHost : IDisposable
     private bool _disposed;
 
     public DesktopHost(GameRuntime runtime, DesktopOptions? options = null)
+        : this(() => runtime, runtime.Options.Verbose, options)
+    {
+    }
+
+    /// <summary>
+    /// Opens the window while <paramref name="runtime"/> is still being made on a worker (both take long
+    /// enough at start-up to be worth doing at once), then runs on the runtime it makes. The caller disposes
+    /// that runtime after the host, as with the other constructor.
+    /// </summary>
+    public DesktopHost(Task<GameRuntime> runtime, bool verbose, DesktopOptions? options = null)
+        : this(() => Made(runtime), verbose, options)
+    {
+    }
+
+    private DesktopHost(Func<GameRuntime> runtime, bool verbose, DesktopOptions? options)
     {
         _options = options ?? new DesktopOptions();
         _options.Validate();
         if (_windowOpen) throw new InvalidOperationException("A desktop window is already open; one process shows one window.");
-        Runtime = runtime;
         // The fonts need no window to be rasterised, so they are while it opens.
         var fonts = FontLibrary.Prepare(DesktopOptions.Resolve(_options.RegularFontPath), DesktopOptions.Resolve(_options.BoldFontPath));
-        OpenWindow(runtime.Options.Verbose);
+        OpenWindow(verbose);
         try
         {
-            _canvas = new CanvasTarget(fullSize: _options.ScreenshotPath != null);
-            Textures = new TextureRegistry(runtime.Log);
-            Textures.RegisterWhite();
+            _canvas = new CanvasTarget(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), fullSize: _options.ScreenshotPath != null);
             Mark("window");
-            Fonts = FontLibrary.Load(fonts, runtime.Log);
+            Runtime = runtime();
+            ApplyFramePacing();
+            Mark("runtime");
+            Textures = new TextureRegistry(Runtime.Log);
+            Textures.RegisterWhite();
+            Fonts = FontLibrary.Load(fonts, Runtime.Log);
             TextMeasurer = new RaylibTextMeasurer(Fonts);
             Input = new DesktopInput();
             Mark("fonts");
-            Audio = DesktopAudio.Open(runtime.Log, runtime.Options.Verbose);
+            Audio = DesktopAudio.Open(Runtime.Log, verbose);
             Mark("audio");
         }
         catch
@@ -55,11 +72,19 @@ public sealed class DesktopHost : IDisposable
             throw;
         }
         _world = new WorldRenderer(Textures);
-        _ui = new UiRenderer(Textures, new UiTextRenderer(Fonts, TextMeasurer), runtime.Log);
+        _ui = new UiRenderer(Textures, new UiTextRenderer(Fonts, TextMeasurer), Runtime.Log);
         _stats = new FrameStatsOverlay(Fonts);
-        runtime.TextMeasurer = TextMeasurer;
-        runtime.InputSource = Input;
+        Runtime.TextMeasurer = TextMeasurer;
+        Runtime.InputSource = Input;
         Application.QuitRequested += OnQuitRequested;
+    }
+
+    /// <summary>The runtime a worker made, current on this thread from now on.</summary>
+    private static GameRuntime Made(Task<GameRuntime> making)
+    {
+        var runtime = making.GetAwaiter().GetResult();
+        runtime.MakeCurrent();
+        return runtime;
     }
 
     public GameRuntime Runtime { get; }
@@ -147,7 +172,6 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetWindowMinSize(320, 180);
         // Escape belongs to the game (pause panel, backing out of panels), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        ApplyFramePacing();
     }
 
     private void OnQuitRequested() => _quitRequested = true;

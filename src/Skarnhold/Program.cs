@@ -39,18 +39,40 @@ public static class Program
         profile.Mark("checks");
         // The art is read (or drawn) on workers from here on, while the runtime is made and the window opens.
         using var art = new ArtLoader(() => GameArt.Catalog, new ArtCache(DataFolder.Resolve(options.DataDir)));
-        using var runtime = new GameRuntime(new RuntimeOptions
+        // The runtime is made on a worker while the window opens.
+        var making = Task.Run(() => MakeRuntime(options));
+        GameRuntime? made = null;
+        try
+        {
+            using var host = new DesktopHost(making, options.Verbose, new DesktopOptions
+            {
+                FramesToRun = options.Frames, ScreenshotPath = options.ScreenshotPath, Profile = profile, ReportStartup = options.Profile,
+            });
+            made = host.Runtime;
+            return RunGame(host, art, options);
+        }
+        finally
+        {
+            (made ?? (making.IsCompletedSuccessfully ? making.Result : null))?.Dispose();
+        }
+    }
+
+    private static GameRuntime MakeRuntime(LaunchOptions options)
+    {
+        var runtime = new GameRuntime(new RuntimeOptions
         {
             DataFolder = options.DataDir,
             Seed = options.Seed ?? Environment.TickCount,
             Verbose = options.Verbose,
         });
         GameScenes.Register(runtime);
-        profile.Mark("runtime");
-        using var host = new DesktopHost(runtime, new DesktopOptions
-        {
-            FramesToRun = options.Frames, ScreenshotPath = options.ScreenshotPath, Profile = profile, ReportStartup = options.Profile,
-        });
+        Json.Prepare(typeof(PlayerProgressData), typeof(PlayerInventoryData), typeof(SettingsData));
+        return runtime;
+    }
+
+    private static int RunGame(DesktopHost host, ArtLoader art, LaunchOptions options)
+    {
+        var runtime = host.Runtime;
         try
         {
             if (!LoadArt(host, art)) return DesktopHost.ExitOk;

@@ -18,6 +18,9 @@ public sealed class ArtLoader : IDisposable
     private int _fromCache;
     private int _drawn;
 
+    // A few workers read the cache as fast as many; the rest of the machine opens the window meanwhile.
+    private static readonly ParallelOptions Workers = new() { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount / 3) };
+
     public ArtLoader(Func<ArtCatalog> catalog, ArtCache? cache)
     {
         _cache = cache;
@@ -48,7 +51,7 @@ public sealed class ArtLoader : IDisposable
         var keys = new string[entries.Length];
         try
         {
-            Parallel.For(0, entries.Length, i => keys[i] = Produce(entries[i]));
+            Parallel.For(0, entries.Length, Workers, i => keys[i] = Produce(entries[i]));
             _cache?.RemoveAllBut(keys.ToHashSet(StringComparer.Ordinal));
         }
         catch (AggregateException error)
