@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Skarnhold.Desktop;
 
 /// <summary>
-/// F3's corner readout: frames per second, the mean and longest frame time and the draw submissions of a
+/// F3's readout in the window's bottom-left corner, clear of the game's buttons: frames per second, the mean and longest frame time and the draw submissions of a
 /// frame. The text is made again twice a second, so between updates the overlay allocates nothing.
 /// </summary>
 internal sealed class FrameStatsOverlay
@@ -44,8 +44,9 @@ internal sealed class FrameStatsOverlay
     {
         if (!Visible) return;
         var size = Raylib.MeasureTextEx(_fonts.Regular, _text, FontSize, 0f);
-        Raylib.DrawRectangle(8, 8, (int)size.X + 16, (int)size.Y + 8, Panel);
-        Raylib.DrawTextEx(_fonts.Regular, _text, new Vector2(16, 12), FontSize, 0f, RlColor.White);
+        var top = Raylib.GetScreenHeight() - (int)size.Y - 16;
+        Raylib.DrawRectangle(8, top, (int)size.X + 16, (int)size.Y + 8, Panel);
+        Raylib.DrawTextEx(_fonts.Regular, _text, new Vector2(16, top + 4), FontSize, 0f, RlColor.White);
     }
 
     private string Describe(double seconds)
