@@ -11,7 +11,6 @@ internal sealed class Lifecycle
     private readonly List<SceneObject> _roots = new(256);
     private readonly List<Component> _awakeQueue = new(256);
     private readonly List<Component> _pendingStarts = new(256);
-    private readonly List<Component> _keptStarts = new(64);
     private readonly List<PendingDestroy> _destroyQueue = new(64);
     private readonly List<SceneObject> _subtree = new(64);
     private readonly Stack<List<Component>> _spareBatches = new();
@@ -138,7 +137,9 @@ internal sealed class Lifecycle
             if (component.State != ComponentState.Awoken) continue;
             if (!component.IsEnabledInRuntime)
             {
-                _keptStarts.Add(component);
+                // Disabled before its first frame: Enable queues it again, so it need not be walked every frame
+                // (pools hold many such components).
+                component.PendingStart = false;
                 continue;
             }
             component.PendingStart = false;
@@ -146,8 +147,6 @@ internal sealed class Lifecycle
             Call(component, static c => c.Start());
         }
         _pendingStarts.Clear();
-        _pendingStarts.AddRange(_keptStarts);
-        _keptStarts.Clear();
     }
 
     public void UpdateAll() => _updates.Invoke(_runtime);
