@@ -40,6 +40,7 @@ public sealed class MatchScene : ISceneBuilder
         var counter = new SceneObject("Bot waves counter").AddComponent<BotWavesCounter>();
         counter._waveNumberText = number;
         counter._playerProgress = progress;
+        counter._waveClip = SoundSet.Fanfare;
         return counter;
     }
 }
