@@ -177,7 +177,7 @@ internal static class EffectRecipes
     {
         float[] notes = [55f, 54f, 53f];
         for (var n = 0; n < notes.Length; n++) Trombone(s, n * 0.3f, 0.26f, notes[n], false);
-        Trombone(s, 0.9f, 0.55f, 52f, true);
+        Trombone(s, 0.9f, 0.45f, 52f, true);
     }
 
     /// <summary>A short filtered noise burst: the attack of every knock.</summary>

@@ -29,7 +29,7 @@ public static class SoundSet
     public static AudioClip Click { get; } = Effect("ui_click", 0.07f, 0.55f, EffectRecipes.Click);
     public static AudioClip Parrot { get; } = Effect("parrot", 0.62f, SoftPeak, EffectRecipes.Parrot);
     public static AudioClip Fanfare { get; } = Effect("wave_fanfare", 1.4f, Peak, EffectRecipes.Fanfare);
-    public static AudioClip LoseSting { get; } = Effect("lose_sting", 1.6f, 0.7f, EffectRecipes.LoseSting);
+    public static AudioClip LoseSting { get; } = Effect("lose_sting", 1.5f, 0.7f, EffectRecipes.LoseSting);
 
     public static IReadOnlyList<AudioClip> Effects { get; } =
         [Pull, Throw, CannonShot, Hit, WoodBreak, StoneBreak, Explosion, Fuse, Shards, Coin, Click, Parrot, Fanfare, LoseSting];
