@@ -41,6 +41,8 @@ public static class Program
         });
         GameScenes.Register(runtime);
         using var host = new DesktopHost(runtime, new DesktopOptions { FramesToRun = options.Frames, ScreenshotPath = options.ScreenshotPath });
+        // The sound set renders on worker threads while the art loads; a clip needed before it is ready renders at once.
+        if (host.AudioAvailable) _ = AudioClipLoader.LoadInBackground(SoundSet.All);
         try
         {
             LoadArt(host);

@@ -34,7 +34,7 @@ public sealed class AudioSystem : RuntimeSystem
         get => _backend;
         set
         {
-            var next = value ?? new NullAudioBackend();
+            var next = value ?? throw new ArgumentNullException(nameof(value), "Give a NullAudioBackend for silence.");
             if (ReferenceEquals(next, _backend)) return;
             foreach (var voice in _voices) _backend.Stopped(voice);
             _backend = next;
