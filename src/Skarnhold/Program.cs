@@ -41,8 +41,6 @@ public static class Program
         });
         GameScenes.Register(runtime);
         using var host = new DesktopHost(runtime, new DesktopOptions { FramesToRun = options.Frames, ScreenshotPath = options.ScreenshotPath });
-        // The sound set renders on worker threads while the art loads; a clip needed before it is ready renders at once.
-        if (host.AudioAvailable) _ = AudioClipLoader.LoadInBackground(SoundSet.All);
         try
         {
             LoadArt(host);
@@ -53,6 +51,9 @@ public static class Program
             Console.Error.WriteLine($"Skarnhold cannot start: {error.Message}");
             return ExitBrokenArt;
         }
+        // The sound set renders on worker threads once the art (which keeps every core busy) is in; a clip
+        // needed before it is ready renders at once, and music starts as soon as its track exists.
+        if (host.AudioAvailable) _ = AudioClipLoader.LoadInBackground(SoundSet.All);
         runtime.Scenes.LoadNow(options.Scene);
         if (options.Demo != null) ScriptedDemo.Attach(runtime, options.Demo);
         return host.Run();
