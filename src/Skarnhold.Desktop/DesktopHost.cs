@@ -40,6 +40,7 @@ public sealed class DesktopHost : IDisposable
             TextMeasurer = new RaylibTextMeasurer(Fonts);
             Input = new DesktopInput();
             Audio = DesktopAudio.Open(runtime.Log, runtime.Options.Verbose);
+            Audio.Attach(runtime);
         }
         catch
         {

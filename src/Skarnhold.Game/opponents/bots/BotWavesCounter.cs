@@ -20,6 +20,7 @@ public sealed class BotWavesCounter : Component, IWaveCounter
     internal PlayerProgress _playerProgress = null!;
     internal int _currentWaveNumber;
     internal float _timeOfAd;
+    internal AudioClip? _waveClip;
 
     public int CurrentWaveNumber => _currentWaveNumber;
 
@@ -34,6 +35,7 @@ public sealed class BotWavesCounter : Component, IWaveCounter
     public void IncreaseWaveCount()
     {
         _currentWaveNumber++;
+        AudioManager.Play(_waveClip);
         if (_currentWaveNumber % AdEveryWaves == 0 && Time.GameTime > _timeOfAd)
         {
             _timeOfAd = Time.GameTime + AdSpacingSeconds;
