@@ -19,6 +19,7 @@ public sealed class HttpBackendClient : IBackendClient, IDisposable
     private readonly object _gate = new();
     private string? _ticket;
     private string? _customId;
+    private string? _playerId;
     private Task<bool>? _renewal;
 
     public HttpBackendClient(IBackendEndpoint endpoint, MainThreadDispatcher dispatcher, BackendClientOptions? options = null,
@@ -39,6 +40,15 @@ public sealed class HttpBackendClient : IBackendClient, IDisposable
     }
 
     public bool IsReachable { get; private set; } = true;
+
+    /// <summary>The player of the last login; null before it.</summary>
+    public string? PlayerId
+    {
+        get
+        {
+            lock (_gate) return _playerId;
+        }
+    }
 
     public event Action<bool>? ReachabilityChanged;
 
@@ -157,19 +167,20 @@ public sealed class HttpBackendClient : IBackendClient, IDisposable
 
     private void StoreSession(string customId, string body)
     {
-        string ticket;
+        LoginResult login;
         try
         {
-            ticket = WireJson.Field<string>(body, "sessionTicket");
+            login = Json.Deserialize<LoginResult>(body);
         }
         catch (JsonException)
         {
-            return; // reported to the caller when the same body is read as a login result
+            return; // reported to the caller when the same body is read as its login result
         }
         lock (_gate)
         {
-            _ticket = ticket;
+            _ticket = login.sessionTicket;
             _customId = customId;
+            _playerId = login.playerId;
         }
     }
 
