@@ -36,6 +36,7 @@ public sealed class BackendGameController : Component
     public Label? playerScoreTxt, ErrorMsg;
 
     internal Canvas? _canvas;
+    internal SceneObject? _balanceBox;
     internal OnlineStatusLine? _statusLine;
 
     private IBackendClient? _client;
@@ -122,6 +123,7 @@ public sealed class BackendGameController : Component
             return;
         }
         _loggedIn = true;
+        Show(_balanceBox);
         Totalsats = (int)points;
         satsRedeemed = (int)redeemed;
         _client!.GetAccountInfo().Then(OnAccountInfo, OnAccountInfoFailed);

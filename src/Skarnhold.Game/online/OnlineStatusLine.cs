@@ -20,10 +20,10 @@ public sealed class OnlineStatusLine : Component
     {
         for (var left = seconds; left > 0; left--)
         {
-            Show($"Online play unavailable: {problem.Message}. Playing offline; trying again in {left} s");
+            Show($"Offline: {problem.Message}. Trying again in {left} s");
             yield return new WaitRealSeconds(1f);
         }
-        Show($"Online play unavailable: {problem.Message}. Trying again now...");
+        Show($"Offline: {problem.Message}. Trying again now...");
     }
 
     public void Show(string text)

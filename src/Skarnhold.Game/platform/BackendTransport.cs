@@ -30,7 +30,7 @@ internal sealed class BackendTransport(HttpClient http, IBackendEndpoint endpoin
         }
         catch (HttpRequestException error)
         {
-            return WireReply.Failed(BackendError.Unreachable($"cannot reach the game server at {address.Uri!.Authority} ({error.Message})"));
+            return WireReply.Failed(BackendError.Unreachable($"cannot reach the game server at {address.Uri!.Authority} ({error.InnerException?.Message ?? error.Message})"));
         }
     }
 

@@ -14,11 +14,12 @@ public sealed class ConnectionTests
         game.Game.Load(SceneNumbers.Lobby);
         var line = game.Game.Find<OnlineStatusLine>();
         var seen = new HashSet<string>();
-        game.StepUntil(() => Record(seen, line) && seen.Any(t => t.Contains("trying again in 4 s")));
+        game.StepUntil(() => Record(seen, line) && seen.Any(t => t.Contains("Trying again in 4 s")));
 
-        Assert.Contains(seen, t => t.StartsWith("Online play unavailable: cannot reach the game server at 127.0.0.1:", StringComparison.Ordinal)
-                                    && t.EndsWith("Playing offline; trying again in 2 s", StringComparison.Ordinal));
-        Assert.DoesNotContain(seen, t => t.Contains('\n'));
+        Assert.Contains(seen, t => t.StartsWith("Offline: cannot reach the game server at 127.0.0.1:", StringComparison.Ordinal)
+                                    && t.Contains("(Connection refused)", StringComparison.Ordinal)
+                                    && t.EndsWith(". Trying again in 2 s", StringComparison.Ordinal));
+        Assert.False(game.Controller._balanceBox!.ActiveSelf);
         game.Game.Click(game.Game.Find<Button>("One player"));
         Assert.Equal(SceneNumbers.OnePlayerMatch, game.Game.Runtime.Scenes.ActiveSceneNumber);
         game.Game.Load(SceneNumbers.Lobby);
@@ -26,6 +27,7 @@ public sealed class ConnectionTests
         server.Restart();
         game.StepUntil(() => game.Controller.IsLoggedIn);
         Assert.False(line.IsShown);
+        Assert.True(game.Controller._balanceBox!.ActiveSelf);
         game.StepUntil(() => game.Controller.UserNamePanel!.ActiveSelf);
     }
 
@@ -40,7 +42,7 @@ public sealed class ConnectionTests
 
         server.Stop();
         controller.GetPoint();
-        game.StepUntil(() => line.IsShown && line.Text.Contains("trying again", StringComparison.Ordinal));
+        game.StepUntil(() => line.IsShown && line.Text.Contains("Trying again", StringComparison.Ordinal));
         Assert.False(game.Client.IsReachable);
 
         server.Restart();

@@ -20,6 +20,9 @@ internal static class OnlineLobbyUi
         canvas.AddComponent<WalletWithdraw>();
         controller._canvas = canvas;
         controller.RedeemSatsTxt = SatsBalance(canvas);
+        // Hidden until the login has brought the balance: a 0 while offline would say the sats are gone.
+        controller._balanceBox = controller.RedeemSatsTxt.Transform.Parent!.SceneObject;
+        controller._balanceBox.SetActive(false);
         controller._statusLine = StatusLine(canvas);
         controller.TutorialPanel = TutorialPanel(canvas);
         NamePanel(canvas, controller);
