@@ -13,6 +13,9 @@ public static class CommandLine
           --data-dir PATH    keep settings, progress and logs in PATH
           --seed N           seed of every random draw (replays a run)
           --demo NAME        let scripted players play: duel (scene 2), waves or idle (scene 1)
+          --backend URL      play online with the game server at URL (default: the game's own server, started inside it)
+          --offline          play without any game server
+          --device-id ID     log in with ID instead of this data folder's install id (two players on one machine)
           --verbose          also print diagnostic lines to the console
           --help             show this text
         """;
@@ -36,13 +39,28 @@ public static class CommandLine
                 "--screenshot" => options with { ScreenshotPath = Value(args, ref i) },
                 "--data-dir" => options with { DataDir = Value(args, ref i) },
                 "--seed" => options with { Seed = Number(name, Value(args, ref i)) },
+                "--backend" => options with { BackendUrl = BackendUrl(Value(args, ref i)) },
+                "--offline" => options with { Offline = true },
+                "--device-id" => options with { DeviceId = DeviceId(Value(args, ref i)) },
                 "--verbose" => options with { Verbose = true },
                 "--help" or "-h" => options with { ShowHelp = true },
                 _ => throw new CommandLineException($"Unknown option '{name}'."),
             };
         }
+        if (options.Offline && options.BackendUrl != null)
+            throw new CommandLineException("Options '--offline' and '--backend' exclude each other.");
         return options.Demo == null ? options : WithDemoScene(options, sceneGiven, demoScenes);
     }
+
+    private static Uri BackendUrl(string text) =>
+        Uri.TryCreate(text, UriKind.Absolute, out var url) && (url.Scheme == Uri.UriSchemeHttp || url.Scheme == Uri.UriSchemeHttps)
+            ? url
+            : throw new CommandLineException($"Option '--backend' needs an http:// or https:// address, not '{text}'.");
+
+    private static string DeviceId(string text) =>
+        Game.InstallId.IsValid(text)
+            ? text
+            : throw new CommandLineException($"Option '--device-id' needs 1 to {Game.InstallId.MaxLength} visible characters without blanks, not '{text}'.");
 
     private static LaunchOptions WithDemoScene(LaunchOptions options, bool sceneGiven, IReadOnlyDictionary<string, int>? demoScenes)
     {

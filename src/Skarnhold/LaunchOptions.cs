@@ -11,6 +11,14 @@ public sealed record LaunchOptions
 
     /// <summary>The scripted scenario to attach to the loaded scene, if any.</summary>
     public string? Demo { get; init; }
+    /// <summary>A separate game server; null hosts the game's own server inside the game.</summary>
+    public Uri? BackendUrl { get; init; }
+
+    /// <summary>No game server at all.</summary>
+    public bool Offline { get; init; }
+
+    /// <summary>The login's custom id instead of the data folder's install id.</summary>
+    public string? DeviceId { get; init; }
     public bool Verbose { get; init; }
     public bool ShowHelp { get; init; }
 }

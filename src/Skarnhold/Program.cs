@@ -40,6 +40,20 @@ public static class Program
             Verbose = options.Verbose,
         });
         GameScenes.Register(runtime);
+        var online = OnlineServices.Connect(options, runtime);
+        try
+        {
+            return RunWindow(runtime, options);
+        }
+        finally
+        {
+            // Shutdown may block: the window is closed and the run is over.
+            online.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+    }
+
+    private static int RunWindow(GameRuntime runtime, LaunchOptions options)
+    {
         using var host = new DesktopHost(runtime, new DesktopOptions { FramesToRun = options.Frames, ScreenshotPath = options.ScreenshotPath });
         try
         {

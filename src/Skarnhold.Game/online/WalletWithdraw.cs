@@ -22,24 +22,26 @@ public sealed class WalletWithdraw : Component
         Instance = this;
     }
 
-    /// <summary>Reads the token balance and keeps it for the lobby's display.</summary>
-    public void GetTekko()
+    /// <summary>Reads the token balance and keeps it for the lobby's display, then refreshes the sats.</summary>
+    public void GetTekko() => ServerCall.Run("getTekko").Then(text =>
     {
-        Call("getTekko", new Dictionary<string, object>(), reply =>
+        var reply = ResponseGetTekko.FromJson(text);
+        if (reply == null)
         {
-            if (!float.TryParse(reply.data, NumberStyles.Float, CultureInfo.InvariantCulture, out var amount))
-            {
-                Log.Warning($"getTekko answered a balance that is not a number: '{reply.data}'");
-                return;
-            }
-            tekkoAmount = amount;
-            if (tekkoText.IsAlive()) tekkoText!.Text = amount.ToString("F2", CultureInfo.InvariantCulture);
-            Prefs.SetFloat(PrefKeys.Tekko, amount);
-        }, onError: null);
-    }
+            Log.Warning($"getTekko answered a balance that is not a number: {text}");
+            return;
+        }
+        tekkoAmount = reply.data;
+        if (tekkoText.IsAlive()) tekkoText!.Text = reply.data.ToString("F2", CultureInfo.InvariantCulture);
+        Prefs.SetFloat(PrefKeys.Tekko, reply.data);
+        if (BackendGameController.Instance.IsAlive()) BackendGameController.Instance!.GetPoint();
+    });
 
-    /// <summary>Books a signed token change with its reason, then refreshes the balance.</summary>
-    public void AddTekko(int score, string type, bool isTrounament)
+    /// <summary>
+    /// Books a signed token change with its reason, then refreshes the balance. <paramref name="onBooked"/>
+    /// runs only once the server has booked it, so a reward is never promised before it exists.
+    /// </summary>
+    public void AddTekko(int score, string type, bool isTrounament, Action? onBooked = null)
     {
         var parameters = new Dictionary<string, object>
         {
@@ -48,17 +50,10 @@ public sealed class WalletWithdraw : Component
             ["timestamp"] = GameRuntime.Current.WallClock.Now.ToUnixTimeSeconds(),
             ["isTournamentFee"] = isTrounament,
         };
-        Call("addTekko", parameters, _ => GetTekko(), error => Log.Error($"addTekko failed: {error}"));
-    }
-
-    private static void Call(string name, Dictionary<string, object> parameters, Action<ResponseData> onReply, Action<string>? onError)
-    {
-        var functions = Backend.Functions;
-        if (functions == null)
+        ServerCall.Run("addTekko", parameters).Then(_ =>
         {
-            Log.Info($"{name} skipped: playing offline");
-            return;
-        }
-        functions.Execute(name, parameters, onReply, onError ?? (_ => { }));
+            onBooked?.Invoke();
+            GetTekko();
+        }, error => Log.Error($"addTekko failed: {error}"));
     }
 }

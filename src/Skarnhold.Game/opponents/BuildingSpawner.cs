@@ -89,9 +89,14 @@ public sealed class BuildingSpawner : Component
             Log.Info($"Tries: {MultiplayerTries}");
             if (MultiplayerTries == 3) WinPanel?.SetActive(true);
         }
-        if (Prefs.GetInt(PrefKeys.IsInTournament) != 0) return;
-        SatsGiven?.SetActive(true);
-        WalletWithdraw.Instance?.AddTekko(1, "Adding 1 Tekko", false);
+        if (Prefs.GetInt(PrefKeys.IsInTournament) != 0 || !WalletWithdraw.Instance.IsAlive()) return;
+        // The badge promises a token: it shows only once the server has booked it (a refused credit shows nothing).
+        WalletWithdraw.Instance!.AddTekko(1, "Adding 1 Tekko", false, ShowTokenBadge);
+    }
+
+    private void ShowTokenBadge()
+    {
+        if (SatsGiven.IsAlive()) SatsGiven!.SetActive(true);
     }
 
     /// <summary>Any template but the last one; with a single template it is used again.</summary>

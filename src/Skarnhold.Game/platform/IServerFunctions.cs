@@ -1,10 +1,11 @@
 namespace Skarnhold.Game;
 
 /// <summary>
-/// Calls the game backend's server functions by name with named parameters. Replies and errors arrive
-/// on the main thread; an error carries the backend's readable report.
+/// Calls the game backend's server functions by name with named parameters. The reply is the function's
+/// result as JSON text (read it with <see cref="ResponseData"/> or the function's own reply record); it
+/// and any error arrive on the main thread.
 /// </summary>
 public interface IServerFunctions
 {
-    void Execute(string functionName, IReadOnlyDictionary<string, object> parameters, Action<ResponseData> onReply, Action<string> onError);
+    BackendRequest<string> Execute(string functionName, IReadOnlyDictionary<string, object> parameters);
 }

@@ -14,6 +14,8 @@ public sealed class LobbyScene : ISceneBuilder
         SceneParts.Bootstrap<LobbyBootstrap>();
         SkyAndGround.Build();
         BuildMenu();
+        OnlineLobbyUi.Build();
+        new SceneObject("Server time").AddComponent<TimeManger>();
     }
 
     private static void BuildMenu()
