@@ -50,9 +50,10 @@ public sealed class WalletWithdraw : Component
             ["timestamp"] = GameRuntime.Current.WallClock.Now.ToUnixTimeSeconds(),
             ["isTournamentFee"] = isTrounament,
         };
-        ServerCall.Run("addTekko", parameters).Then(_ =>
+        ServerCall.Run("addTekko", parameters, reply =>
         {
-            onBooked?.Invoke();
+            if (reply.success) onBooked?.Invoke();
+            else Log.Warning($"addTekko refused: {reply.data}");
             GetTekko();
         }, error => Log.Error($"addTekko failed: {error}"));
     }
