@@ -125,7 +125,8 @@ public static class SkarnholdServer
         {
             server = await StartAsync(args);
         }
-        catch (Exception ex) when (ex is OptionsValidationException or InvalidOperationException or ArgumentException or IOException or NpgsqlException or Microsoft.Data.Sqlite.SqliteException)
+        catch (Exception ex) when (ex is OptionsValidationException or InvalidOperationException or ArgumentException or IOException or NpgsqlException
+            or Microsoft.Data.Sqlite.SqliteException or DamagedDatabaseException)
         {
             await Console.Error.WriteLineAsync("Skarnhold backend failed to start: " + ex.Message);
             return 1;
