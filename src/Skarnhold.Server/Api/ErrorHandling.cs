@@ -4,8 +4,8 @@ using Skarnhold.Server.Hosting;
 namespace Skarnhold.Server.Api;
 
 /// <summary>
-/// Spends the address's request budget on client calls, and turns refusals and failures into the
-/// error reply; nothing else of a failure reaches the client.
+/// Refuses over-long requests, spends the address's request budget on client calls, and turns
+/// refusals and failures into the error reply; nothing else of a failure reaches the client.
 /// </summary>
 internal sealed class ErrorHandling(RequestDelegate next, RateLimits limits, ILogger<ErrorHandling> log)
 {
@@ -13,8 +13,13 @@ internal sealed class ErrorHandling(RequestDelegate next, RateLimits limits, ILo
     {
         try
         {
+            if (RequestLimits.Check(context) is { } tooLarge)
+            {
+                await tooLarge.ExecuteAsync(context);
+                return;
+            }
             var path = context.Request.Path;
-            if ((path.StartsWithSegments("/client") || path.StartsWithSegments("/time")) && !limits.TakeAddress(HttpHelpers.AddressOf(context)))
+            if (SpendsAddressBudget(path) && !limits.TakeAddress(HttpHelpers.AddressOf(context)))
             {
                 await ErrorReplies.TooManyRequests("Too many requests from this network address; slow down").ExecuteAsync(context);
                 return;
@@ -39,4 +44,8 @@ internal sealed class ErrorHandling(RequestDelegate next, RateLimits limits, ILo
             await ErrorReplies.InternalError.ExecuteAsync(context);
         }
     }
+
+    /// <summary>Everything but <c>/health</c>, which must answer even to a flood.</summary>
+    private static bool SpendsAddressBudget(PathString path) =>
+        path.StartsWithSegments("/client") || path.StartsWithSegments("/time");
 }

@@ -29,7 +29,7 @@ public static class SkarnholdServer
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.AddServerHeader = false;
-            k.Limits.MaxRequestBodySize = 64 * 1024;
+            RequestLimits.ApplyTo(k.Limits);
         });
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
 
