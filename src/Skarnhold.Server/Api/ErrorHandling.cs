@@ -7,7 +7,7 @@ namespace Skarnhold.Server.Api;
 /// Refuses over-long requests, spends the address's request budget on client calls, and turns
 /// refusals and failures into the error reply; nothing else of a failure reaches the client.
 /// </summary>
-internal sealed class ErrorHandling(RequestDelegate next, RateLimits limits, ILogger<ErrorHandling> log)
+internal sealed class ErrorHandling(RequestDelegate next, RateLimits limits, FailureLog failures)
 {
     public async Task InvokeAsync(HttpContext context)
     {
@@ -40,7 +40,7 @@ internal sealed class ErrorHandling(RequestDelegate next, RateLimits limits, ILo
         }
         catch (Exception ex) when (!context.Response.HasStarted)
         {
-            log.LogError(ex, "Unhandled failure in {Method} {Path}", context.Request.Method, context.Request.Path);
+            failures.Report(ex, $"{context.Request.Method} {context.Request.Path}");
             await ErrorReplies.InternalError.ExecuteAsync(context);
         }
     }

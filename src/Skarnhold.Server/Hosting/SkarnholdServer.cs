@@ -51,6 +51,7 @@ public static class SkarnholdServer
         services.Configure<RouteHandlerOptions>(o => o.ThrowOnBadRequest = true);
         services.TryAddSingleton(TimeProvider.System);
         services.AddSingleton<IGameStore>(sp => CreateStore(sp.GetRequiredService<IOptions<SkarnholdOptions>>().Value.Storage));
+        services.AddSingleton<FailureLog>();
         services.AddSingleton<SessionCache>();
         services.AddSingleton<Accounts>();
         services.AddSingleton<Rooms>();
