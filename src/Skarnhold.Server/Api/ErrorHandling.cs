@@ -47,5 +47,5 @@ internal sealed class ErrorHandling(RequestDelegate next, RateLimits limits, Fai
 
     /// <summary>Everything but <c>/health</c>, which must answer even to a flood.</summary>
     private static bool SpendsAddressBudget(PathString path) =>
-        path.StartsWithSegments("/client") || path.StartsWithSegments("/time");
+        path.StartsWithSegments("/client") || path.StartsWithSegments("/time") || path.StartsWithSegments("/ready");
 }

@@ -52,6 +52,7 @@ public static class SkarnholdServer
         services.TryAddSingleton(TimeProvider.System);
         services.AddSingleton<IGameStore>(sp => CreateStore(sp.GetRequiredService<IOptions<SkarnholdOptions>>().Value.Storage));
         services.AddSingleton<FailureLog>();
+        services.AddSingleton<Readiness>();
         services.AddSingleton<SessionCache>();
         services.AddSingleton<Accounts>();
         services.AddSingleton<Rooms>();

@@ -53,6 +53,9 @@ public sealed class SqliteGameStore : SqlGameStore
 
     public string DatabasePath { get; }
 
+    /// <summary>Free space for the file to grow into, as the file system reports it to this process.</summary>
+    public long AvailableDiskBytes => new DriveInfo(Path.GetDirectoryName(Path.GetFullPath(DatabasePath))!).AvailableFreeSpace;
+
     public override string Kind => "sqlite";
     protected internal override string IdentityColumn => "INTEGER PRIMARY KEY AUTOINCREMENT";
     protected internal override string ForUpdate => "";
