@@ -11,6 +11,7 @@ public sealed class Maintenance(
     IGameStore store,
     TimeProvider clock,
     IOptions<SkarnholdOptions> options,
+    FailureLog failures,
     ILogger<Maintenance> log) : BackgroundService
 {
     public async Task<IReadOnlyList<TournamentResult>> RunOnceAsync(CancellationToken ct = default)
@@ -39,7 +40,7 @@ public sealed class Maintenance(
             }
             catch (Exception ex) when (ex is not OperationCanceledException)
             {
-                log.LogError(ex, "Maintenance run failed; it runs again in {Seconds} s", seconds);
+                failures.Report(ex, "the maintenance run");
             }
         }
         while (await WaitAsync(timer, stoppingToken));

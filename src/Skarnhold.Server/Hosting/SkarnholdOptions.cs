@@ -59,6 +59,7 @@ public sealed class SkarnholdOptions
         Positive("Limits:AddressBurst", Limits.AddressBurst);
         Positive("Limits:LoginsPerAddressPerMinute", Limits.LoginsPerAddressPerMinute);
         Positive("Sessions:LifetimeHours", Sessions.LifetimeHours);
+        NotNegative("Storage:ReadyMinFreeMB", Storage.ReadyMinFreeMB);
         NotNegative("MaintenanceIntervalSeconds", (long)Math.Ceiling(MaintenanceIntervalSeconds));
         if (Rooms.GuestScoreMax > int.MaxValue - 1) problems.Add("Rooms:GuestScoreMax is too large");
 
@@ -79,6 +80,12 @@ public sealed class StorageOptions
 
     /// <summary>SQLite synchronous mode: FULL keeps every committed money change across a power cut.</summary>
     public string SqliteSynchronous { get; set; } = "FULL";
+
+    /// <summary>
+    /// Free space below which <c>/ready</c> calls the SQLite store not ready. A nearly full disk still
+    /// takes a probe's small rewrite, yet fails every write that grows the file.
+    /// </summary>
+    public long ReadyMinFreeMB { get; set; } = 8;
 }
 
 public sealed class TournamentOptions

@@ -29,7 +29,7 @@ public static class SkarnholdServer
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.AddServerHeader = false;
-            k.Limits.MaxRequestBodySize = 64 * 1024;
+            RequestLimits.ApplyTo(k.Limits);
         });
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
 
@@ -51,6 +51,8 @@ public static class SkarnholdServer
         services.Configure<RouteHandlerOptions>(o => o.ThrowOnBadRequest = true);
         services.TryAddSingleton(TimeProvider.System);
         services.AddSingleton<IGameStore>(sp => CreateStore(sp.GetRequiredService<IOptions<SkarnholdOptions>>().Value.Storage));
+        services.AddSingleton<FailureLog>();
+        services.AddSingleton<Readiness>();
         services.AddSingleton<SessionCache>();
         services.AddSingleton<Accounts>();
         services.AddSingleton<Rooms>();
@@ -125,7 +127,8 @@ public static class SkarnholdServer
         {
             server = await StartAsync(args);
         }
-        catch (Exception ex) when (ex is OptionsValidationException or InvalidOperationException or ArgumentException or IOException or NpgsqlException or Microsoft.Data.Sqlite.SqliteException)
+        catch (Exception ex) when (ex is OptionsValidationException or InvalidOperationException or ArgumentException or IOException or NpgsqlException
+            or Microsoft.Data.Sqlite.SqliteException or DamagedDatabaseException)
         {
             await Console.Error.WriteLineAsync("Skarnhold backend failed to start: " + ex.Message);
             return 1;

@@ -143,4 +143,8 @@ public interface IGameTransaction
     /// <summary>Adds the counts to the stored ones; each player, name and minute appears once.</summary>
     Task AddEventCountsAsync(IReadOnlyList<PlayerEventCount> counts);
     Task<long> CountEventsAsync(string playerId, string name);
+
+    // Readiness: one row that every probe rewrites, so a probe really writes to the disk.
+    Task StampReadinessAsync(long now);
+    Task<long?> ReadReadinessAsync();
 }

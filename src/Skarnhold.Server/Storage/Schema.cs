@@ -150,6 +150,11 @@ internal static class Schema
             created_at BIGINT NOT NULL
         );
 
+        CREATE TABLE IF NOT EXISTS readiness_probe (
+            id INTEGER PRIMARY KEY,
+            checked_at BIGINT NOT NULL
+        );
+
         CREATE TABLE IF NOT EXISTS player_events (
             player_id TEXT NOT NULL,
             name TEXT NOT NULL,

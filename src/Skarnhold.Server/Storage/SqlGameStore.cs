@@ -481,6 +481,12 @@ public abstract class SqlGameStore : IGameStore
 
         public async Task<long> CountEventsAsync(string playerId, string name) =>
             L(await ScalarAsync("SELECT COALESCE(SUM(event_count), 0) FROM player_events WHERE player_id = @p AND name = @n", ("@p", playerId), ("@n", name)));
+
+        public Task StampReadinessAsync(long now) =>
+            ExecAsync("INSERT INTO readiness_probe (id, checked_at) VALUES (1, @now) ON CONFLICT (id) DO UPDATE SET checked_at = excluded.checked_at", ("@now", now));
+
+        public async Task<long?> ReadReadinessAsync() =>
+            await ScalarAsync("SELECT checked_at FROM readiness_probe WHERE id = 1") is { } at ? L(at) : null;
     }
 
     public abstract bool IsUniqueViolation(Exception ex);

@@ -55,7 +55,9 @@ public sealed class TestServer : IAsyncDisposable
         ["Skarnhold:Storage:SqliteSynchronous"] = "NORMAL",
     };
 
-    public static async Task<TestServer> StartAsync(string backend, IDictionary<string, string?>? settings = null, DateTimeOffset? start = null)
+    /// <param name="services">Runs after the server's own registrations, so it can replace one (a failing store).</param>
+    public static async Task<TestServer> StartAsync(string backend, IDictionary<string, string?>? settings = null, DateTimeOffset? start = null,
+        Action<IServiceCollection>? services = null)
     {
         var clock = new ManualClock(start ?? DefaultStart);
         var logs = new CapturedLogs();
@@ -89,6 +91,7 @@ public sealed class TestServer : IAsyncDisposable
             builder.Logging.ClearProviders();
             builder.Logging.SetMinimumLevel(LogLevel.Trace);
             builder.Logging.AddProvider(logs);
+            services?.Invoke(builder.Services);
         });
         return new TestServer(server, clock, logs, backend, folder, schema);
     }
