@@ -7,6 +7,7 @@ using Skarnhold.Engine;
 using LogLevel = Microsoft.Extensions.Logging.LogLevel;
 using Skarnhold.Game;
 using Skarnhold.Server.Hosting;
+using Skarnhold.Server.Storage;
 
 namespace Skarnhold;
 
@@ -68,9 +69,14 @@ public sealed class EmbeddedBackend(string dataFolder, DiagnosticLog log) : IBac
             log.Info($"The game's own server listens on {server.Address} with its database at {DatabasePath} (started in {Stopwatch.GetElapsedTime(began).TotalMilliseconds:0} ms)");
             return server;
         }
+        catch (DamagedDatabaseException damaged)
+        {
+            // The store has said what is wrong and where; the file is left as it is for the player to restore.
+            log.Error(damaged.Message);
+            throw new BackendUnavailableException($"the game's own server will not use its damaged database {damaged.DatabasePath}", damaged);
+        }
         catch (Exception error)
         {
-            // Until the store names a damaged database itself, any start-up failure is said in one line.
             log.Error($"The game's own server could not start: {error}");
             throw new BackendUnavailableException($"the game's own server could not start ({FirstLine(error.Message)})", error);
         }

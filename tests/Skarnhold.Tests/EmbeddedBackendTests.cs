@@ -31,17 +31,19 @@ public sealed class EmbeddedBackendTests : IDisposable
         Assert.True(_log.Contains("The game's own server listens on http://127.0.0.1:"));
     }
 
-    [Fact]
-    public async Task A_database_that_cannot_be_opened_is_said_in_one_line_and_tried_again_later()
+    [Theory]
+    [InlineData(8192)]
+    [InlineData(0)]
+    public async Task A_damaged_database_is_said_in_one_line_naming_it_kept_and_tried_again_later(int garbageBytes)
     {
         Directory.CreateDirectory(Path.Combine(_folder, "server"));
         var database = Path.Combine(_folder, "server", "skarnhold.db");
-        await File.WriteAllTextAsync(database, new string('x', 8192));
+        await File.WriteAllTextAsync(database, new string('x', garbageBytes));
         await using var backend = new EmbeddedBackend(_folder, _log);
 
         var error = await Assert.ThrowsAsync<BackendUnavailableException>(() => backend.GetAddressAsync(CancellationToken.None));
-        Assert.StartsWith("the game's own server could not start (", error.Message);
-        Assert.DoesNotContain('\n', error.Message);
+        Assert.Equal($"the game's own server will not use its damaged database {database}", error.Message);
+        Assert.Equal(garbageBytes, new FileInfo(database).Length);
 
         File.Delete(database);
         var address = await backend.GetAddressAsync(CancellationToken.None);
