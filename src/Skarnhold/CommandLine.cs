@@ -13,6 +13,8 @@ public static class CommandLine
           --data-dir PATH    keep settings, progress and logs in PATH
           --seed N           seed of every random draw (replays a run)
           --demo NAME        let scripted players play: duel (scene 2), waves or idle (scene 1)
+          --ads-fill RATE    share of advert loads that find an advert, 0 to 1 (default 1;
+                             0 with --frames or --demo)
           --verbose          also print diagnostic lines to the console
           --help             show this text
         """;
@@ -36,6 +38,7 @@ public static class CommandLine
                 "--screenshot" => options with { ScreenshotPath = Value(args, ref i) },
                 "--data-dir" => options with { DataDir = Value(args, ref i) },
                 "--seed" => options with { Seed = Number(name, Value(args, ref i)) },
+                "--ads-fill" => options with { AdsFill = Share(name, Value(args, ref i)) },
                 "--verbose" => options with { Verbose = true },
                 "--help" or "-h" => options with { ShowHelp = true },
                 _ => throw new CommandLineException($"Unknown option '{name}'."),
@@ -69,6 +72,11 @@ public static class CommandLine
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)
             ? value
             : throw new CommandLineException($"Option '{name}' needs a whole number, not '{text}'.");
+
+    private static float Share(string name, string text) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && value is >= 0f and <= 1f
+            ? value
+            : throw new CommandLineException($"Option '{name}' needs a number from 0 to 1, not '{text}'.");
 
     private static int Count(string name, string text)
     {
