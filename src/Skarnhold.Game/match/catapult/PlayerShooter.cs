@@ -51,7 +51,7 @@ public sealed class PlayerShooter : Component
     internal bool _isVisualize;
 
     /// <summary>Size of the arc's last dot relative to its first.</summary>
-    internal float _lastDotSize = 0.65f;
+    internal float _lastDotSize = 0.75f;
 
     public IReadOnlyList<Bullet> CurrentBullets => _currentBullets;
     public float CurrentAngle => _currentAngle;

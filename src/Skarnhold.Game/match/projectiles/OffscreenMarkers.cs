@@ -13,7 +13,7 @@ public sealed class OffscreenMarkers : Component
     public const float SideMargin = 40f;
 
     internal List<RectTransform> _markers = new();
-    internal float _topOffset = -44f;
+    internal float _topOffset = -50f;
     internal float _projectileRadius = 0.25f;
 
     protected override void Update()

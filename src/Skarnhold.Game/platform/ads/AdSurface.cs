@@ -9,6 +9,15 @@ namespace Skarnhold.Game;
 /// </summary>
 public sealed class AdSurface : Component
 {
+    /// <summary>A canvas for an advert: it stays over every scene until the advert closes.</summary>
+    public static Canvas Canvas(string name, int sortOrder)
+    {
+        var canvas = UiFactory.Canvas(name, sortOrder);
+        canvas.AddComponent<AdSurface>();
+        canvas.SceneObject.SurviveSceneLoads();
+        return canvas;
+    }
+
     /// <summary>Whether an advert takes a touch at this canvas point.</summary>
     public static bool Covers(Vector2 canvasPoint)
     {

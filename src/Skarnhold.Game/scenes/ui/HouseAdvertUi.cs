@@ -27,9 +27,7 @@ internal static class HouseAdvertUi
 
     private static HouseAdvertView Assemble(HouseAdvert advert, float closableAfter, float rewardAfter)
     {
-        var canvas = UiFactory.Canvas($"House advert {advert.Name}", SortOrder);
-        canvas.AddComponent<AdSurface>();
-        canvas.SceneObject.SurviveSceneLoads();
+        var canvas = AdSurface.Canvas($"House advert {advert.Name}", SortOrder);
         UiFactory.Dimmer("Backdrop", canvas, Backdrop);
         var card = UiFactory.Panel("Card", canvas, Centre, Vector2.Zero, new Vector2(1640, 960));
         UiFactory.Picture("Picture", card, advert.Art, Top, new Vector2(0, -362), new Vector2(1056, 594));

@@ -27,9 +27,7 @@ internal static class HouseBannerUi
 
     private static HouseBannerView Assemble(HouseAdViewKind kind, HouseAdvert advert, AdViewPosition position, Color background)
     {
-        var canvas = UiFactory.Canvas($"House {kind} {advert.Name}", SortOrder);
-        canvas.AddComponent<AdSurface>();
-        canvas.SceneObject.SurviveSceneLoads();
+        var canvas = AdSurface.Canvas($"House {kind} {advert.Name}", SortOrder);
         var size = kind == HouseAdViewKind.Banner ? BannerSize : MediumRectangleSize;
         var (anchor, offset) = position == AdViewPosition.TopCenter
             ? (new Vector2(0.5f, 1f), new Vector2(0, -size.Y / 2f))
@@ -56,8 +54,8 @@ internal static class HouseBannerUi
         UiFactory.Label("Headline", face, advert.Headline, UiStyle.SmallSize, Palette.TextOnLight, left, new Vector2(370, 0), new Vector2(430, 80), bold: true);
         var action = UiFactory.Element("Call to action", face, new Vector2(1f, 0.5f), new Vector2(-72, 0), new Vector2(128, 62));
         action.AddComponent<Image>().Color = Palette.Button;
-        UiFactory.Label("Text", action, "PLAY", UiStyle.SmallSize, Palette.TextOnLight, bold: true);
-        Tag(face, new Vector2(1f, 1f), new Vector2(-152, -14));
+        UiFactory.Label("Text", action, "OPEN", UiStyle.SmallSize, Palette.TextOnLight, bold: true);
+        Tag(face);
     }
 
     private static void Card(Component face, HouseAdvert advert)
@@ -66,9 +64,10 @@ internal static class HouseBannerUi
         UiFactory.Picture("Picture", face, advert.Art, top, new Vector2(0, -82), new Vector2(284, 160));
         var headline = UiFactory.Label("Headline", face, advert.Headline, UiStyle.SmallSize, Palette.TextOnLight, new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(284, 76), bold: true);
         headline.WordWrap = true;
-        Tag(face, new Vector2(0f, 1f), new Vector2(22, -14));
+        Tag(face);
     }
 
-    private static void Tag(Component face, Vector2 anchor, Vector2 offset) =>
-        UiFactory.Tag("Advert tag", face, "AD", anchor, offset, new Vector2(52, 32), UiStyle.MinimumTextSize);
+    /// <summary>The "AD" tag in the top left corner, over the picture.</summary>
+    private static void Tag(Component face) =>
+        UiFactory.Tag("Advert tag", face, "AD", new Vector2(0f, 1f), new Vector2(30, -20), new Vector2(52, 32), UiStyle.MinimumTextSize);
 }

@@ -9,7 +9,7 @@ internal static class OffscreenMarkerUi
     /// <summary>More projectiles than this high up at once share the arrows that are there.</summary>
     public const int Markers = 8;
 
-    private static readonly Vector2 Size = new(48, 54);
+    private static readonly Vector2 Size = new(60, 68);
 
     public static OffscreenMarkers Build(Canvas hud)
     {
