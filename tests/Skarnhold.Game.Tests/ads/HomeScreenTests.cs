@@ -124,6 +124,11 @@ public class HomeScreenTests
         using var ads = new AdsScene();
         var rewards = 0;
         ads.Facade.RewardReceived += () => rewards++;
+        var door = ads.Host.Runtime.Instantiate(new Template<GoogleAdsStarter>("Door", () => new SceneObject("Door").AddComponent<GoogleAdsStarter>()), Vector2.Zero);
+        ads.Host.Step();
+        var (items, shields) = (0, 0);
+        door.OnRewardedShowed += () => items++;
+        door.OnShieldRewardedShowed += () => shields++;
         ads.Facade.ShowRewardedAd();
         ads.Host.Step();
         var card = ads.Rewarded!;
@@ -135,6 +140,7 @@ public class HomeScreenTests
 
         Assert.Equal(closable, ads.Rewarded == null);
         Assert.Equal(rewarded ? 1 : 0, rewards);
+        Assert.Equal((rewards, rewards), (items, shields));
     }
 
     [Fact]
