@@ -16,6 +16,8 @@ public static class CommandLine
           --backend URL      play online with the game server at URL (default: the game's own server, started inside it)
           --offline          play without any game server
           --device-id ID     log in with ID instead of this data folder's install id (two players on one machine)
+          --ads-fill RATE    share of advert loads that find an advert, 0 to 1 (default 1;
+                             0 with --frames or --demo)
           --verbose          also print diagnostic lines to the console
           --help             show this text
         """;
@@ -42,6 +44,7 @@ public static class CommandLine
                 "--backend" => options with { BackendUrl = BackendUrl(Value(args, ref i)) },
                 "--offline" => options with { Offline = true },
                 "--device-id" => options with { DeviceId = DeviceId(Value(args, ref i)) },
+                "--ads-fill" => options with { AdsFill = Share(name, Value(args, ref i)) },
                 "--verbose" => options with { Verbose = true },
                 "--help" or "-h" => options with { ShowHelp = true },
                 _ => throw new CommandLineException($"Unknown option '{name}'."),
@@ -87,6 +90,11 @@ public static class CommandLine
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)
             ? value
             : throw new CommandLineException($"Option '{name}' needs a whole number, not '{text}'.");
+
+    private static float Share(string name, string text) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && value is >= 0f and <= 1f
+            ? value
+            : throw new CommandLineException($"Option '{name}' needs a number from 0 to 1, not '{text}'.");
 
     private static int Count(string name, string text)
     {

@@ -19,6 +19,15 @@ public sealed record LaunchOptions
 
     /// <summary>The login's custom id instead of the data folder's install id.</summary>
     public string? DeviceId { get; init; }
+    /// <summary>Share of advert loads that find an advert, 0 to 1; null takes <see cref="AdFillRate"/>'s default.</summary>
+    public float? AdsFill { get; init; }
+
+    /// <summary>
+    /// The fill rate the house adverts use: as asked, else none for a bounded or scripted run (nothing may
+    /// wait there on a close button) and every load for a game played by hand.
+    /// </summary>
+    public float AdFillRate => AdsFill ?? (Frames != null || Demo != null ? 0f : 1f);
+
     public bool Verbose { get; init; }
     public bool ShowHelp { get; init; }
 }

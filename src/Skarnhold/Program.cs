@@ -40,6 +40,7 @@ public static class Program
             Verbose = options.Verbose,
         });
         GameScenes.Register(runtime);
+        InstallAds(runtime, options);
         var online = OnlineServices.Connect(options, runtime);
         try
         {
@@ -71,6 +72,14 @@ public static class Program
         runtime.Scenes.LoadNow(options.Scene);
         if (options.Demo != null) ScriptedDemo.Attach(runtime, options.Demo);
         return host.Run();
+    }
+
+    /// <summary>The desktop's advertising: the game's own adverts at the asked fill rate, and the machine's network state.</summary>
+    private static void InstallAds(GameRuntime runtime, LaunchOptions options)
+    {
+        var houseAds = new HouseAdProvider(HouseAdSettings.Default with { FillRate = options.AdFillRate, Seed = runtime.Options.Seed });
+        AdServices.Install(runtime, houseAds, new NetworkReachability(), new AdSettings());
+        runtime.Log.Info($"House adverts fill {options.AdFillRate:P0} of loads");
     }
 
     /// <summary>Every SVG becomes a texture once, before the first scene needs it.</summary>

@@ -49,7 +49,20 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData(1f)]
+    [InlineData(0f, "--frames", "60")]
+    [InlineData(0f, "--demo", "duel")]
+    [InlineData(0.5f, "--ads-fill", "0.5")]
+    [InlineData(1f, "--frames", "60", "--ads-fill", "1")]
+    public void Adverts_fill_when_played_by_hand_and_never_in_a_bounded_or_scripted_run_unless_asked(float fill, params string[] args)
+    {
+        Assert.Equal(fill, CommandLine.Parse(args, KnownScene, Demos).AdFillRate);
+    }
+
+    [Theory]
     [InlineData("Unknown option '--fast'", "--fast")]
+    [InlineData("needs a number from 0 to 1, not '1.5'", "--ads-fill", "1.5")]
+    [InlineData("needs a number from 0 to 1, not 'all'", "--ads-fill", "all")]
     [InlineData("Option '--scene' needs a value", "--scene")]
     [InlineData("Option '--frames' needs a value", "--frames", "--verbose")]
     [InlineData("There is no scene 5", "--scene", "5")]

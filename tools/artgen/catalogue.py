@@ -1,4 +1,5 @@
 """Every art file: its path under assets/art/ and the function that draws it."""
+import ads
 import backdrop
 import castle
 import flags
@@ -16,6 +17,7 @@ def entries():
     yield from _flags()
     yield from _units()
     yield from _weapons()
+    yield from _adverts()
 
 
 def _backdrop_and_ui():
@@ -97,3 +99,10 @@ def _weapons():
         yield f"scenery/parrot_{frame}.svg", (lambda f=frame: scenery.parrot(f))
     for i in range(3):
         yield f"scenery/feather_{i}.svg", (lambda i=i: scenery.feather(i))
+
+
+def _adverts():
+    yield "fx/aim_dot.svg", ads.aim_dot
+    yield "ui/offscreen_marker.svg", ads.offscreen_marker
+    for name in ("duel", "tournaments", "shop"):
+        yield f"ads/{name}.svg", getattr(ads, name)

@@ -66,9 +66,11 @@ public sealed class GameRuntime : IDisposable
     {
         ArgumentNullException.ThrowIfNull(system);
         var index = 0;
-        while (index < _systems.Count && _systems[index].Rank < system.Rank) index++;
-        if (index < _systems.Count && _systems[index].Rank == system.Rank)
-            throw new InvalidOperationException($"The runtime already has a {system.GetType().Name}.");
+        for (; index < _systems.Count && _systems[index].Rank <= system.Rank; index++)
+        {
+            if (_systems[index].GetType() == system.GetType())
+                throw new InvalidOperationException($"The runtime already has a {system.GetType().Name}.");
+        }
         system.Runtime = this;
         _systems.Insert(index, system);
         return system;

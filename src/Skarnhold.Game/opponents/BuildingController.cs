@@ -91,7 +91,8 @@ public sealed class BuildingController : Component
     public void Remove()
     {
         if (!_buildingSpawner.IsAlive()) return;
-        Log.Info($"Castle of {_buildingSpawner!.Name} removed");
+        _buildingSpawner!.ReportDefenderFell();
+        Log.Info($"Castle of {_buildingSpawner.Name} removed");
         _buildingRiser.Move(_buildingSpawner.BuildingSpawnPoint.Position, isRemovingBuilding: true);
     }
 }

@@ -28,6 +28,9 @@ public sealed class BuildingSpawner : Component
 
     public static BuildingSpawner? Instance { get; private set; }
 
+    /// <summary>Raised with this side when the unit defending its castle falls.</summary>
+    public event Action<PlayerType>? DefenderFell;
+
     public Transform BuildingSpawnPoint => _buildingSpawnPoint;
     public PlayerType PlayerType => _playerType;
 
@@ -72,6 +75,9 @@ public sealed class BuildingSpawner : Component
         }
         castle.Move(_riseTargetPoint.Position, isRemovingBuilding: false);
     }
+
+    /// <summary>The unit on this side's castle fell.</summary>
+    public void ReportDefenderFell() => DefenderFell?.Invoke(_playerType);
 
     /// <summary>Sinks the standing castle back to the spawn point; its end brings the next one.</summary>
     public void RemoveLastBuilding()

@@ -106,9 +106,15 @@ public sealed class HttpBackendClient : IBackendClient, IDisposable
     private BackendRequest<T> Session<T>(HttpMethod method, string path, string? body, Func<string, T> read) =>
         Start(ct => WithSessionAsync(method, path, body, ct), read);
 
+    private int _inFlight;
+
+    /// <summary>Requests sent whose reply has not yet been handed to the main thread.</summary>
+    public int RequestsInFlight => Volatile.Read(ref _inFlight);
+
     private BackendRequest<T> Start<T>(Func<CancellationToken, Task<WireReply>> exchange, Func<string, T> read)
     {
         var request = new BackendRequest<T>();
+        Interlocked.Increment(ref _inFlight);
         _ = RunAsync(request, exchange, read);
         return request;
     }
@@ -123,10 +129,12 @@ public sealed class HttpBackendClient : IBackendClient, IDisposable
         }
         catch (Exception error) when (error is OperationCanceledException or ObjectDisposedException)
         {
+            Interlocked.Decrement(ref _inFlight);
             return; // the client was shut down with the game; nobody waits for this reply any more
         }
         var outcome = Read(reply, read);
         _dispatcher.Post(() => Deliver(request, reply, outcome.Value, outcome.Error));
+        Interlocked.Decrement(ref _inFlight);
     }
 
     private static (T? Value, BackendError? Error) Read<T>(WireReply reply, Func<string, T> read)

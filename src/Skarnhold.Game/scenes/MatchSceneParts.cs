@@ -21,6 +21,7 @@ internal static class MatchSceneParts
         var hud = UiFactory.Canvas("Match UI", 0);
         var pause = UiFactory.IconButton("Pause", hud, "ui/icon_pause", new Vector2(0f, 1f), new Vector2(100, -100));
         var score = UiFactory.SceneLabel("Score", hud, "0", UiStyle.HeadingSize, new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(600, 100));
+        OffscreenMarkerUi.Build(hud);
 
         var popups = UiFactory.Canvas("Match pop-ups", 10);
         var winPanel = HeadToHeadPanelUi.Build(popups).SceneObject;

@@ -1,4 +1,5 @@
 using Skarnhold.Engine;
+using Skarnhold.Engine.UI;
 
 namespace Skarnhold.Game;
 
@@ -21,5 +22,6 @@ public sealed class TwoPlayerScene : ISceneBuilder
         MatchSceneParts.PlayerSide(first, touch, UnitTemplates.FirstPlayerLevels(), UnitTemplates.FirstPlayerTwoPlayer, null);
         MatchSceneParts.PlayerSide(second, touch, [], null, UnitTemplates.SecondPlayer);
         new SceneObject("Keyboard player").AddComponent<KeyboardPlayer>()._tuchTracker = touch;
+        KnockoutTallyUi.Build(ui.Score.Transform.Parent!.SceneObject.GetComponent<Canvas>()!, first, second);
     }
 }

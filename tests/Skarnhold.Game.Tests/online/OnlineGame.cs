@@ -56,9 +56,11 @@ internal sealed class OnlineGame : IDisposable
     /// <summary>Steps until every reply in flight has arrived (nothing posted for a while).</summary>
     public void Settle(int quietFrames = 10)
     {
+        var limit = Stopwatch.StartNew();
         for (var quiet = 0; quiet < quietFrames;)
         {
-            var busy = SpinWait.SpinUntil(() => Game.Runtime.Dispatcher.Pending > 0, 20);
+            if (limit.Elapsed > Patience) throw new TimeoutException("Replies were still coming in.");
+            var busy = SpinWait.SpinUntil(() => Game.Runtime.Dispatcher.Pending > 0, 20) || Client.RequestsInFlight > 0;
             Game.Step();
             quiet = busy ? 0 : quiet + 1;
         }

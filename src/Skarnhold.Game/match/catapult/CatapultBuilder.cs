@@ -125,13 +125,15 @@ public static class CatapultBuilder
         return part;
     }
 
+    /// <summary>The first dot of the arc: about 24 px across on a catapult, bold white with a dark outline.</summary>
+    private const float FirstDotScale = 0.8f;
+
     private static SpriteRenderer BuildDot()
     {
         var dot = new SceneObject("Preview dot");
-        dot.Transform.LocalScale = new Vector2(0.22f);
+        dot.Transform.LocalScale = new Vector2(FirstDotScale);
         var renderer = dot.AddComponent<SpriteRenderer>();
-        renderer.Sprite = GameArt.Sprite("fx/dust");
-        renderer.Color = Color.White.WithAlpha(0.9f);
+        renderer.Sprite = GameArt.Sprite("fx/aim_dot");
         renderer.SortingLayer = SortingLayer.Effects;
         return renderer;
     }

@@ -47,6 +47,12 @@ public sealed class PlayerTuchTracker : Component
         switch (touch.Phase)
         {
             case TouchPhase.Began:
+                // An advert is the platform's view over the game: a press on it is not a press on a catapult.
+                if (AdSurface.Covers(touch.Position))
+                {
+                    _touchToPlayer.Remove(touch.FingerId);
+                    break;
+                }
                 Bind(touch);
                 if (BoundShooter(touch.FingerId) is { } pressed) pressed.MouseDown(touch.Position.X);
                 break;
