@@ -99,6 +99,7 @@ public sealed class FunctionReplyTests
         { "addTekko", """{"score":5,"type":"t"}""" },
         { "withdrawTekko", """{"address":"0x52908400098527886E0F7030069857D2E4169EE7","amountInTekko":1,"symbol":"BTC","market":"ethereum"}""" },
         { "withdraw", """{"amount":-5}""" },
+        { "getLeaderBoard", """{"leaderBoard":"Yearly"}""" },
     };
 
     [Theory, MemberData(nameof(BadParameters))]

@@ -42,7 +42,7 @@ public sealed class ServerFunctions
             ["isEnrolledInTournament"] = tournaments.IsEnrolledAsync,
             ["UpdateHighScore"] = tournaments.UpdateHighScoreAsync,
             ["UpdateLeaderboard"] = tournaments.UpdateLeaderboardAsync,
-            ["getLeaderBoard"] = (_, _, ct) => tournaments.GetLeaderBoardAsync(ct),
+            ["getLeaderBoard"] = (_, a, ct) => tournaments.GetLeaderBoardAsync(a, ct),
             ["joinRoom"] = rooms.JoinRoomAsync,
             ["checkRoomStatus"] = rooms.CheckRoomStatusAsync,
             ["submitScore"] = rooms.SubmitScoreAsync,

@@ -37,6 +37,13 @@ public sealed class SkarnholdOptions
         Positive("Economy:TekkoRewardDailyCap", Economy.TekkoRewardDailyCap);
         NotNegative("Economy:ReferralReward", Economy.ReferralReward);
         Positive("Economy:MaxScore", Economy.MaxScore);
+        Positive("Economy:MaxPointsPerSecond", Economy.MaxPointsPerSecond);
+        Positive("Economy:TournamentMatchSeconds", Economy.TournamentMatchSeconds);
+        NotNegative("Economy:TournamentUploadMarginSeconds", Economy.TournamentUploadMarginSeconds);
+        if (Economy.TournamentMatchSeconds + Economy.TournamentUploadMarginSeconds >= 86_400)
+        {
+            problems.Add("Economy:TournamentMatchSeconds plus Economy:TournamentUploadMarginSeconds must be under a day");
+        }
         foreach (var (name, t) in Economy.Tournaments)
         {
             NotNegative($"Economy:Tournaments:{name}:Prize", t.Prize);
@@ -113,6 +120,23 @@ public sealed class EconomyOptions
 
     /// <summary>Highest score accepted for a statistic or a room.</summary>
     public long MaxScore { get; set; } = 1_000_000;
+
+    /// <summary>
+    /// Fastest scoring believed possible: a very strong player lands about one hit a second, a castle
+    /// hit worth 30 and a knocked-down bot 100, so about 60 points a second; twice that leaves room.
+    /// A room score above this rate times the seconds since pairing, or a tournament score above it
+    /// times the match length, is refused.
+    /// </summary>
+    public long MaxPointsPerSecond { get; set; } = 120;
+
+    /// <summary>Length of a tournament match, counted down by the game's clock.</summary>
+    public long TournamentMatchSeconds { get; set; } = 120;
+
+    /// <summary>
+    /// Time beyond a match's length in which an ended period still takes uploads (a slow upload
+    /// button, a slow network); the period is settled only after the match length plus this.
+    /// </summary>
+    public long TournamentUploadMarginSeconds { get; set; } = 60;
 
     public Dictionary<string, TournamentOptions> Tournaments { get; set; } = new(StringComparer.Ordinal)
     {

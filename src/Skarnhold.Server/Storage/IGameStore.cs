@@ -108,7 +108,13 @@ public interface IGameTransaction
 
     // Statistics and tournaments
     Task<bool> TryEnrolAsync(string statistic, long period, string playerId, string feeCurrency, long fee, long now);
-    Task<bool> IsEnrolledAsync(string statistic, long period, string playerId);
+
+    /// <summary>With <paramref name="forUpdate"/> the enrolment row stays locked, so a settlement of the period waits.</summary>
+    Task<bool> IsEnrolledAsync(string statistic, long period, string playerId, bool forUpdate);
+
+    /// <summary>Locks every enrolment of the period: score posts to it wait until the transaction ends.</summary>
+    Task LockEnrolmentsAsync(string statistic, long period);
+    Task<bool> IsSettledAsync(string statistic, long period);
 
     /// <summary>Keeps the higher of the stored and the given value; returns the value now stored.</summary>
     Task<long> PostScoreAsync(string statistic, long period, string playerId, long value, long now);

@@ -303,9 +303,16 @@ public abstract class SqlGameStore : IGameStore
                 "INSERT INTO enrolments (statistic, period, player_id, fee_currency, fee, created_at) VALUES (@s, @per, @p, @c, @f, @now) ON CONFLICT DO NOTHING",
                 ("@s", statistic), ("@per", period), ("@p", playerId), ("@c", feeCurrency), ("@f", fee), ("@now", now)) == 1;
 
-        public async Task<bool> IsEnrolledAsync(string statistic, long period, string playerId) =>
-            await ScalarAsync("SELECT 1 FROM enrolments WHERE statistic = @s AND period = @per AND player_id = @p",
+        public async Task<bool> IsEnrolledAsync(string statistic, long period, string playerId, bool forUpdate) =>
+            await ScalarAsync($"SELECT 1 FROM enrolments WHERE statistic = @s AND period = @per AND player_id = @p{(forUpdate ? store.ForUpdate : "")}",
                 ("@s", statistic), ("@per", period), ("@p", playerId)) is not null;
+
+        public Task LockEnrolmentsAsync(string statistic, long period) =>
+            QueryAsync($"SELECT player_id FROM enrolments WHERE statistic = @s AND period = @per{store.ForUpdate}",
+                r => r.GetString(0), ("@s", statistic), ("@per", period));
+
+        public async Task<bool> IsSettledAsync(string statistic, long period) =>
+            await ScalarAsync("SELECT 1 FROM tournament_results WHERE statistic = @s AND period = @per", ("@s", statistic), ("@per", period)) is not null;
 
         public async Task<long> PostScoreAsync(string statistic, long period, string playerId, long value, long now)
         {
