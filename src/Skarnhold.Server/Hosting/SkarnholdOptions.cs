@@ -11,6 +11,7 @@ public sealed class SkarnholdOptions
     public LimitOptions Limits { get; set; } = new();
     public SessionOptions Sessions { get; set; } = new();
     public PayoutOptions Payout { get; set; } = new();
+    public WheelOptions Wheel { get; set; } = new();
 
     /// <summary>How often ended tournaments, waiting rooms and expired sessions are handled; 0 turns it off.</summary>
     public double MaintenanceIntervalSeconds { get; set; } = 15;
@@ -44,6 +45,7 @@ public sealed class SkarnholdOptions
         {
             problems.Add("Economy:TournamentMatchSeconds plus Economy:TournamentUploadMarginSeconds must be under a day");
         }
+        Positive("Wheel:SpinsPerDay", Wheel.SpinsPerDay);
         foreach (var (name, t) in Economy.Tournaments)
         {
             NotNegative($"Economy:Tournaments:{name}:Prize", t.Prize);
@@ -106,7 +108,7 @@ public sealed class EconomyOptions
 {
     public long WithdrawDailyCap { get; set; } = 1000;
 
-    /// <summary>Sats rewards (lucky wheel, follow): largest single credit and daily totals.</summary>
+    /// <summary>Sats rewards the client asks for (the follow reward): largest single credit and daily totals.</summary>
     public long RewardMaxPerCredit { get; set; } = 100;
     public long RewardDailyCapPerPlayer { get; set; } = 200;
     public long RewardDailyCapPerAddress { get; set; } = 1000;
@@ -163,6 +165,12 @@ public sealed class RoomOptions
 
     public long GuestScoreMin { get; set; } = 300;
     public long GuestScoreMax { get; set; } = 1500;
+}
+
+public sealed class WheelOptions
+{
+    /// <summary>Spins per player per UTC day; each one can pay its piece.</summary>
+    public long SpinsPerDay { get; set; } = 1;
 }
 
 public sealed class LimitOptions

@@ -426,6 +426,24 @@ public abstract class SqlGameStore : IGameStore
                 "SELECT id FROM rooms WHERE (status = @waiting AND created_at <= @g) OR (status = @paired AND paired_at <= @d) ORDER BY id",
                 r => L(r.GetValue(0)), ("@waiting", RoomStatus.Waiting), ("@paired", RoomStatus.Paired), ("@g", guestBefore), ("@d", deadlineBefore));
 
+        // Lucky wheel
+
+        public async Task<long> InsertWheelSpinAsync(string playerId, int piece, string category, long amount, long now) =>
+            L(await ScalarAsync(
+                "INSERT INTO wheel_spins (player_id, piece, category, amount, spun_at) VALUES (@p, @pc, @c, @a, @now) RETURNING id",
+                ("@p", playerId), ("@pc", (long)piece), ("@c", category), ("@a", amount), ("@now", now)));
+
+        public async Task<WheelSpinRow?> GetWheelSpinAsync(long spinId) =>
+            (await QueryAsync("SELECT id, player_id, piece, category, amount, spun_at, claimed_at FROM wheel_spins WHERE id = @id",
+                r => new WheelSpinRow(L(r.GetValue(0)), r.GetString(1), (int)L(r.GetValue(2)), r.GetString(3), L(r.GetValue(4)), L(r.GetValue(5)), NL(r, 6)),
+                ("@id", spinId))).FirstOrDefault();
+
+        public async Task<long> CountWheelSpinsAsync(string playerId, long since) =>
+            L(await ScalarAsync("SELECT COUNT(*) FROM wheel_spins WHERE player_id = @p AND spun_at >= @since", ("@p", playerId), ("@since", since)));
+
+        public async Task<bool> TryClaimWheelSpinAsync(long spinId, long now) =>
+            await ExecAsync("UPDATE wheel_spins SET claimed_at = @now WHERE id = @id AND claimed_at IS NULL", ("@id", spinId), ("@now", now)) == 1;
+
         // Items, referrals, devices, payouts, events
 
         public Task AddItemAsync(string playerId, string itemInstanceId, string itemId, string? annotation, long now) =>
