@@ -138,6 +138,7 @@ public sealed class DesktopHost : IDisposable
 
     private void RunFrame(Action<int>? beforeFrame)
     {
+        _window.FinishOpening();
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) _window.IsFullScreen = !_window.IsFullScreen;
         TrackFocus();
         var viewport = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());

@@ -13,6 +13,7 @@ public sealed class DesktopWindow : IWindowSettings
     private readonly string _path;
     private readonly DiagnosticLog _log;
     private WindowPlacement _placement;
+    private bool _fullScreenPending;
 
     public DesktopWindow(string dataFolder, DesktopOptions options, DiagnosticLog log)
     {
@@ -25,10 +26,17 @@ public sealed class DesktopWindow : IWindowSettings
 
     public bool IsFullScreen
     {
-        get => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        get => _fullScreenPending || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         set
         {
             if (value == IsFullScreen) return;
+            if (_fullScreenPending)
+            {
+                _fullScreenPending = false;
+                _placement = _placement with { FullScreen = false };
+                Save();
+                return;
+            }
             if (value) RememberWindowed();
             Raylib.ToggleBorderlessWindowed();
             // A size chosen while full screen is the one the window comes back with.
@@ -64,7 +72,18 @@ public sealed class DesktopWindow : IWindowSettings
         var size = WindowSizes.Fit(new WindowSize(_placement.Width, _placement.Height), MonitorWidth, MonitorHeight);
         if (size != new WindowSize(_placement.Width, _placement.Height)) Raylib.SetWindowSize(size.Width, size.Height);
         if (_placement is { X: { } x, Y: { } y } && IsOnAMonitor(x, y)) Raylib.SetWindowPosition(x, y);
-        if (_placement.FullScreen) Raylib.ToggleBorderlessWindowed();
+        _fullScreenPending = _placement.FullScreen;
+    }
+
+    /// <summary>
+    /// Goes full screen once the window system has placed the new window (at the start of the first frame):
+    /// asked for at once, the window library cannot yet tell which monitor the window is on.
+    /// </summary>
+    public void FinishOpening()
+    {
+        if (!_fullScreenPending) return;
+        _fullScreenPending = false;
+        if (!Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode)) Raylib.ToggleBorderlessWindowed();
     }
 
     /// <summary>Takes in what the player did to the window by hand (moved it, dragged its edges) and saves.</summary>

@@ -130,22 +130,27 @@ public sealed class AnimationsUI : Component
         Hide();
     }
 
-    /// <summary>Fades the label out over a second and back in over the next, from the colour it has when the element starts.</summary>
+    /// <summary>
+    /// Fades the label out over a second and back in over the next, from the colour it has when the element
+    /// starts. The blend follows the real time that passed, as a step of 0.02 s lasts a whole frame or two.
+    /// </summary>
     private IEnumerator Blink(Label label)
     {
         var from = label.Color;
         var to = from.WithAlpha(0f);
         var elapsed = 0f;
+        var last = Time.RealTime;
         while (true)
         {
             label.Color = Color.Lerp(from, to, Math.Clamp(elapsed / BlinkSeconds, 0f, 1f));
-            elapsed += BlinkStep;
+            yield return _blinkWait;
+            elapsed += Time.RealTime - last;
+            last = Time.RealTime;
             if (elapsed >= BlinkSeconds)
             {
                 (from, to) = (to, from);
-                elapsed = 0f;
+                elapsed -= BlinkSeconds;
             }
-            yield return _blinkWait;
         }
     }
 }
