@@ -130,9 +130,15 @@ public class ShopTests
         Assert.True(card._catapultEquipButton!.ActiveSelf);
         Assert.False(lobby.Card(ItemCatalog.GoldenCatapult)._catapultEquipButton!.ActiveSelf);
 
+        var ironEquip = card._catapultEquipButton.GetComponent<Button>()!;
+        Assert.False(ironEquip.Interactable);
+        Assert.Equal(ItemInfoPanelUI.InUseText, ironEquip.GetComponentInChildren<Label>()!.Text);
+
         lobby.Click(lobby.Card(ItemCatalog.WoodenCatapult)._catapultEquipButton!.GetComponent<Button>()!);
         Assert.Equal(0, lobby.Inventory.CurrentCatapultLevel);
         Assert.Equal(1, lobby.Inventory.CatapultLevel);
+        Assert.True(ironEquip.Interactable);
+        Assert.Equal(ItemInfoPanelUI.EquipText, ironEquip.GetComponentInChildren<Label>()!.Text);
     }
 
     [Fact]

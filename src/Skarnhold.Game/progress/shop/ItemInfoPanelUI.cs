@@ -13,6 +13,8 @@ public sealed class ItemInfoPanelUI : Component
     public const string GreenShieldName = "Green Shield";
     public const int GreenShieldAdReward = 3;
     public const int OtherShieldAdReward = 5;
+    public const string EquipText = "EQUIP";
+    public const string InUseText = "IN USE";
 
     public delegate void ItemUpdated();
 
@@ -32,6 +34,7 @@ public sealed class ItemInfoPanelUI : Component
     internal ItemUpdated? _onItemUpdated;
 
     private Vector2? _pictureBox;
+    private Vector2? _pictureHome;
     private Action? _addProjectiles;
     private Action? _addShield;
     private GoogleAdsStarter? _adsSubscribed;
@@ -102,7 +105,7 @@ public sealed class ItemInfoPanelUI : Component
             case ItemData.Type.Catapult:
                 if (_playerInventory.CatapultLevel < _itemData.ItemNumber) break;
                 ShowOwned();
-                _catapultEquipButton?.SetActive(true);
+                ShowCatapultEquip(_playerInventory.CurrentCatapultLevel == _itemData.ItemNumber);
                 break;
             case ItemData.Type.Helmet:
                 if (_playerInventory.HelmetLevel < _itemData.ItemNumber) break;
@@ -118,15 +121,31 @@ public sealed class ItemInfoPanelUI : Component
         if (_adButton != null) _adButton.Interactable = HomeScreen.Live is { IsRewardedAdReady: true };
     }
 
-    /// <summary>Catapults are wide and projectiles small: each picture fills the card's picture box at its own aspect.</summary>
+    /// <summary>
+    /// Catapults are wide and projectiles small: each picture fills the card's picture box at its own aspect.
+    /// A helmet is drawn on the head's canvas, with the face left empty below it, so it fills the box's width
+    /// and hangs from its top.
+    /// </summary>
     private void FitPicture()
     {
         if (_itemImage.GetComponent<RectTransform>() is not { } rect) return;
         var box = _pictureBox ??= rect.SizeDelta;
+        var home = _pictureHome ??= rect.AnchoredPosition;
         var pixels = _itemData.ItemSprite.SizePixels;
         if (pixels.X <= 0f || pixels.Y <= 0f) return;
-        var scale = MathF.Min(box.X / pixels.X, box.Y / pixels.Y);
+        var byWidth = _itemData.ItemType == ItemData.Type.Helmet;
+        var scale = byWidth ? box.X / pixels.X : MathF.Min(box.X / pixels.X, box.Y / pixels.Y);
         rect.SizeDelta = pixels * scale;
+        rect.AnchoredPosition = byWidth ? home + new Vector2(0f, (box.Y - rect.SizeDelta.Y) / 2f) : home;
+    }
+
+    /// <summary>The catapult in use says so on its button, which then takes no taps.</summary>
+    private void ShowCatapultEquip(bool inUse)
+    {
+        if (_catapultEquipButton == null) return;
+        _catapultEquipButton.SetActive(true);
+        if (_catapultEquipButton.GetComponent<Button>() is { } button) button.Interactable = !inUse;
+        if (_catapultEquipButton.GetComponentInChildren<Label>() is { } label) label.Text = inUse ? InUseText : EquipText;
     }
 
     private void ShowOwned()

@@ -28,9 +28,10 @@ internal static class ItemCardUi
         panel._itemNameText = UiFactory.Label("Name", frame, "", 40f, Palette.TextOnLight, Top, new Vector2(0, -335), new Vector2(400, 60), bold: true);
         var counted = item.ItemType is ItemData.Type.Projectile or ItemData.Type.Shield;
         var count = counted ? OwnedCount(frame) : null;
-        var price = UiFactory.Element("Price", frame, Top, new Vector2(0, -445), new Vector2(260, 70));
+        var price = UiFactory.Element("Price", frame, Top, new Vector2(0, -445), new Vector2(200, 70));
         UiFactory.Picture("Coin", price, "ui/icon_coin", new Vector2(0f, 0.5f), new Vector2(35, 0), new Vector2(64, 64));
-        panel._itemPriceText = UiFactory.Label("Amount", price, "", UiStyle.HeadingSize * 0.7f, Palette.TextOnLight, Centre, new Vector2(30, 0), new Vector2(180, 70), bold: true);
+        panel._itemPriceText = UiFactory.Label("Amount", price, "", UiStyle.HeadingSize * 0.7f, Palette.TextOnLight, Centre, new Vector2(62, 0), new Vector2(180, 70), bold: true);
+        panel._itemPriceText.HorizontalAlignment = HorizontalAlignment.Left;
         panel._pricePanel = price.SceneObject;
         Buttons(frame, panel, item, inventory);
         return new Card(panel, frame.GetComponent<RectTransform>()!, count);
@@ -50,7 +51,7 @@ internal static class ItemCardUi
             case ItemData.Type.Catapult:
                 // The improve button buys the steps from the catapult owned now up to this card's level.
                 panel._buyButton = Button(frame, "Upgrade", "UPGRADE", 0, WideButton, () => panel.ImproveCatapult(item.ItemNumber - inventory.CatapultLevel));
-                var equip = Button(frame, "Equip catapult", "EQUIP", 0, WideButton, () => panel.EquipCatapult(item.ItemNumber), "ui/button_green");
+                var equip = Button(frame, "Equip catapult", ItemInfoPanelUI.EquipText, 0, WideButton, () => panel.EquipCatapult(item.ItemNumber), "ui/button_green");
                 equip.SceneObject.SetActive(false);
                 panel._catapultEquipButton = equip.SceneObject;
                 break;

@@ -15,6 +15,7 @@ internal static class LobbyMenuUi
     private static readonly Vector2 TopRight = new(1f, 1f);
     private static readonly Vector2 WideButton = new(560, 124);
     private static readonly Vector2 HalfButton = new(272, 112);
+    private static readonly Color TekkoTint = Color.FromHex("#C9A3F0");
 
     public static LobbySetterUI Build(SaveModels models)
     {
@@ -77,7 +78,7 @@ internal static class LobbyMenuUi
     private static (Label Coins, Label BestWave) Progress(RectTransform parent)
     {
         var coins = Box("Coins", parent, TopRight, new Vector2(-220, -80), "ui/icon_coin", "COINS");
-        var wave = Box("Best wave", parent, TopRight, new Vector2(-220, -200), "ui/icon_trophy", "BEST WAVE");
+        var wave = Box("Best wave", parent, TopRight, new Vector2(-220, -205), "ui/icon_trophy", "BEST WAVE");
         return (coins, wave);
     }
 
@@ -93,7 +94,9 @@ internal static class LobbyMenuUi
     /// <summary>The last known Tekko balance, which the main menu reads from the preference store.</summary>
     private static void TekkoBalance(RectTransform parent, MainMenu main)
     {
-        var label = Box("Tekko balance", parent, TopRight, new Vector2(-220, -320), "ui/icon_coin", "TEKKO");
+        var label = Box("Tekko balance", parent, TopRight, new Vector2(-220, -330), "ui/icon_coin", "TEKKO");
+        // The token's coin is tinted apart from the gold coins it is not.
+        label.Transform.Parent!.Find("Icon")!.SceneObject.GetComponent<Image>()!.Color = TekkoTint;
         main.TekkoDisplayText = label.Transform.Parent!.SceneObject;
         main.TekkoDisplayText_text = label;
     }

@@ -15,7 +15,7 @@ internal static class SettingsPanelUi
 
     public static SettingsView Build(LobbySetterUI setter, SettingsInfo settings)
     {
-        var parts = PanelCardUi.Build("Settings UI", new Vector2(1040, 860), new Vector2(0, -40), "SETTINGS");
+        var parts = PanelCardUi.Build("Settings UI", new Vector2(1040, 780), new Vector2(0, -20), "SETTINGS");
         var view = PanelCardUi.View<SettingsView>(parts);
         view._lobbySetterUI = setter;
         view._settingsInfo = settings;
@@ -50,7 +50,7 @@ internal static class SettingsPanelUi
         PanelCardUi.Caption("Window size caption", rows, "WINDOW SIZE", new Vector2(CaptionX, -55));
         window._sizeText = UiFactory.Label("Window size", rows, "", UiStyle.BodySize, Palette.TextOnLight, Centre, new Vector2(SwitchX, -55), new Vector2(230, 80), bold: true);
         var smaller = UiFactory.IconButton("Smaller window", rows, "ui/icon_play", Centre, new Vector2(SwitchX - 175, -55), 96f);
-        smaller.Transform.LocalRotation = 180f;
+        smaller.Transform.Find("Icon")!.LocalRotation = 180f;
         var larger = UiFactory.IconButton("Larger window", rows, "ui/icon_play", Centre, new Vector2(SwitchX + 175, -55), 96f);
         smaller.OnClick.AddListener(() => window.ChangeSize(-1));
         larger.OnClick.AddListener(() => window.ChangeSize(1));

@@ -58,7 +58,9 @@ internal static class ShopPanelUi
     {
         var box = UiFactory.Element("Coins", card, new Vector2(0f, 1f), new Vector2(200, -90), new Vector2(300, 90));
         UiFactory.Picture("Coin", box, "ui/icon_coin", new Vector2(0f, 0.5f), new Vector2(45, 0), new Vector2(76, 76));
-        return UiFactory.Label("Amount", box, "0", UiStyle.HeadingSize * 0.8f, Palette.TextOnLight, Centre, new Vector2(40, 0), new Vector2(210, 90), bold: true);
+        var amount = UiFactory.Label("Amount", box, "0", UiStyle.HeadingSize * 0.8f, Palette.TextOnLight, Centre, new Vector2(50, 0), new Vector2(200, 90), bold: true);
+        amount.HorizontalAlignment = HorizontalAlignment.Left;
+        return amount;
     }
 
     private static SwitchShopPanelUI TabBar(Image card, Tab[] tabs)
