@@ -37,6 +37,8 @@ def _backdrop_and_ui():
     for icon in ("pause", "play", "restart", "home", "coin", "close", "settings", "shop", "trophy"):
         yield f"ui/icon_{icon}.svg", getattr(ui, f"icon_{icon}")
     yield "ui/title_banner.svg", ui.title_banner
+    yield "ui/toggle_on.svg", (lambda: ui.toggle(True))
+    yield "ui/toggle_off.svg", (lambda: ui.toggle(False))
 
 
 CASTLE_PARTS = ("wall_block", "wall_tall", "tower_body", "tower_top", "gate", "window_wall",

@@ -11,9 +11,9 @@ public sealed class TwoPlayerScene : ISceneBuilder
     public void Build(GameRuntime runtime)
     {
         SceneParts.Camera();
-        SceneParts.Bootstrap<GameBootstrap>();
+        var models = SceneParts.Bootstrap<GameBootstrap>();
         SkyAndGround.Build();
-        var ui = MatchSceneParts.BuildInterface();
+        var ui = MatchSceneParts.BuildInterface(models);
         var touch = MatchSceneParts.Battlefield(runtime);
         var first = MatchSceneParts.Spawner("First player castles", PlayerType.FirstPlayer, MatchSceneParts.LeftCastleX, risesFromBelow: true,
             CastleBlueprints.PlayerCastles, CastleSide.Player, ui);
