@@ -27,6 +27,7 @@ public sealed class ServerFunctions
         TekkoFunctions tekko,
         WithdrawalFunctions withdrawals,
         ReferralFunctions referrals,
+        WalletAppFunctions walletApp,
         EventRecorder events,
         TimeProvider clock)
     {
@@ -54,8 +55,12 @@ public sealed class ServerFunctions
             ["hasDayPassed"] = (c, _, ct) => withdrawals.HasDayPassedAsync(c, ct),
             ["getsatRedeemed"] = (c, _, ct) => withdrawals.GetSatRedeemedAsync(c, ct),
             ["setsatRedeemed"] = (c, _, ct) => withdrawals.SetSatRedeemedAsync(c, ct),
-            ["getUserData"] = (_, _, _) => WithdrawalFunctions.GetUserData(),
+            ["getUserData"] = withdrawals.GetUserDataAsync,
             ["RedeemReferral"] = referrals.RedeemReferralAsync,
+            ["getInvitedCount"] = (c, _, ct) => referrals.GetInvitedCountAsync(c, ct),
+            ["claimFollowReward"] = sats.ClaimFollowRewardAsync,
+            ["holdForWalletApp"] = walletApp.HoldAsync,
+            ["settleWalletApp"] = walletApp.SettleAsync,
         };
     }
 
