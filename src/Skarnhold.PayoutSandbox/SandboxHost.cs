@@ -61,6 +61,24 @@ public static class SandboxHost
         }
     }
 
+    /// <summary>Starts a sandbox that knows one client (the game), for hosting beside a server and for tests.</summary>
+    public static Task<RunningSandbox> StartWithClientAsync(string url, string dataDir, ClientRegistration client, Action<ILoggingBuilder> logging)
+    {
+        var settings = new Dictionary<string, string?>
+        {
+            ["PayoutSandbox:Clients:0:ClientId"] = client.ClientId,
+            ["PayoutSandbox:Clients:0:ClientSecret"] = client.ClientSecret,
+            ["PayoutSandbox:Clients:0:ClientSecretFile"] = client.ClientSecretFile,
+        };
+        for (var i = 0; i < client.LoopbackRedirectPaths.Count; i++) settings[$"PayoutSandbox:Clients:0:LoopbackRedirectPaths:{i}"] = client.LoopbackRedirectPaths[i];
+        for (var i = 0; i < client.RedirectUris.Count; i++) settings[$"PayoutSandbox:Clients:0:RedirectUris:{i}"] = client.RedirectUris[i];
+        return StartAsync(["--urls", url, "--data-dir", dataDir], b =>
+        {
+            b.Configuration.AddInMemoryCollection(settings);
+            logging(b.Logging);
+        });
+    }
+
     public static async Task<int> RunAsync(string[] args)
     {
         RunningSandbox sandbox;

@@ -1,9 +1,5 @@
-using System.Net.Http.Headers;
-using System.Net.Http.Json;
 using System.Security.Cryptography;
-using System.Text;
 using System.Text.Json;
-using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Skarnhold.PayoutSandbox;
@@ -18,15 +14,14 @@ public sealed class PayoutSandboxHost : IAsyncDisposable
 
     private readonly RunningSandbox _sandbox;
     private readonly string _folder;
-    private readonly HttpClient _http;
+    private readonly SandboxClient _client;
 
     private PayoutSandboxHost(RunningSandbox sandbox, string folder, string secret)
     {
         _sandbox = sandbox;
         _folder = folder;
         Secret = secret;
-        _http = new HttpClient(new HttpClientHandler { AllowAutoRedirect = false }) { BaseAddress = sandbox.Address };
-        _http.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Basic", Convert.ToBase64String(Encoding.UTF8.GetBytes(ClientId + ":" + secret)));
+        _client = new SandboxClient(sandbox.Address, ClientId, secret);
     }
 
     public Uri Address => _sandbox.Address;
@@ -36,16 +31,8 @@ public sealed class PayoutSandboxHost : IAsyncDisposable
     {
         var folder = Path.Combine(Path.GetTempPath(), "skarnhold-payout-test-" + Convert.ToHexString(RandomNumberGenerator.GetBytes(6)));
         var secret = Convert.ToHexString(RandomNumberGenerator.GetBytes(24));
-        var sandbox = await SandboxHost.StartAsync(["--urls", "http://127.0.0.1:0", "--data-dir", folder], b =>
-        {
-            b.Configuration.AddInMemoryCollection(new Dictionary<string, string?>
-            {
-                ["PayoutSandbox:Clients:0:ClientId"] = ClientId,
-                ["PayoutSandbox:Clients:0:ClientSecret"] = secret,
-                ["PayoutSandbox:Clients:0:LoopbackRedirectPaths:0"] = "/payout-login",
-            });
-            b.Logging.ClearProviders();
-        });
+        var client = new ClientRegistration { ClientId = ClientId, ClientSecret = secret, LoopbackRedirectPaths = ["/payout-login"] };
+        var sandbox = await SandboxHost.StartWithClientAsync("http://127.0.0.1:0", folder, client, logging => logging.ClearProviders());
         return new PayoutSandboxHost(sandbox, folder, secret);
     }
 
@@ -70,17 +57,13 @@ public sealed class PayoutSandboxHost : IAsyncDisposable
         return code ?? throw new InvalidOperationException(problem);
     }
 
-    public async Task SetModeAsync(string mode) => (await _http.PutAsJsonAsync("sandbox/payment-mode", new { mode })).EnsureSuccessStatusCode();
+    public Task SetModeAsync(string mode) => _client.SetModeAsync(mode);
 
-    public async Task<List<JsonElement>> PaymentsAsync()
-    {
-        var body = await _http.GetFromJsonAsync<JsonElement>("v0/payments");
-        return body.GetProperty("payments").EnumerateArray().ToList();
-    }
+    public Task<List<JsonElement>> PaymentsAsync() => _client.PaymentsAsync();
 
     public async ValueTask DisposeAsync()
     {
-        _http.Dispose();
+        _client.Dispose();
         await _sandbox.DisposeAsync();
         try
         {
