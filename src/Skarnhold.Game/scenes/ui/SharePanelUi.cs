@@ -28,14 +28,18 @@ internal static class SharePanelUi
         var share = card.AddComponent<ShareManager>();
         share.RewardSats = InviteTiers;
         share.Locks = new SceneObject?[InviteTiers.Length];
-        PanelParts.Text("Invited caption", card, "FRIENDS WHO JOINED", new Vector2(-520, 250), 400);
-        share.TotalInvitedTxt = PanelParts.Text("Invited", card, "0", new Vector2(-520, 190), 300, UiStyle.HeadingSize, bold: true);
+        PanelParts.Text("Invited caption", card, "FRIENDS WHO JOINED", new Vector2(-560, 250), 380);
+        share.TotalInvitedTxt = PanelParts.Text("Invited", card, "0", new Vector2(-560, 190), 300, UiStyle.HeadingSize, bold: true);
         for (var i = 0; i < InviteTiers.Length; i++)
         {
-            var tier = UiFactory.Panel("Tier " + (i + 1), card, Centre, new Vector2(-140 + i * 270, 215), new Vector2(240, 190));
-            PanelParts.Text("Count", tier, InviteTiers[i] + " FRIENDS", new Vector2(0, 45), 220, UiStyle.SmallSize, bold: true);
+            var tier = UiFactory.Panel("Tier " + (i + 1), card, Centre, new Vector2(-250 + i * 250, 215), new Vector2(230, 190));
+            PanelParts.Text("Count", tier, InviteTiers[i] + " FRIENDS", new Vector2(0, 45), 210, UiStyle.SmallSize, bold: true);
             UiFactory.Picture("Done", tier, "ui/icon_check", Centre, new Vector2(0, -30), new Vector2(80, 80));
-            share.Locks[i] = UiFactory.Picture("Lock", tier, "ui/icon_lock", Centre, new Vector2(0, -30), new Vector2(90, 90)).SceneObject;
+            // The lock covers the mark until the tier is reached.
+            var locked = UiFactory.Element("Locked", tier, Centre, new Vector2(0, -30), new Vector2(110, 100)).AddComponent<Image>();
+            locked.Color = Palette.Parchment;
+            UiFactory.Picture("Lock", locked, "ui/icon_lock", Centre, Vector2.Zero, new Vector2(90, 90));
+            share.Locks[i] = locked.SceneObject;
         }
         var button = UiFactory.Button("Share", card, "SHARE", Centre, new Vector2(560, 215), new Vector2(300, 116), "ui/button_green");
         button.OnClick.AddListener(share.ShareBtn);

@@ -60,10 +60,12 @@ internal static class WithdrawPanelUi
         PanelParts.Text("Tekko caption", s, "YOUR TEKKO", new Vector2(-150, 205), 280);
         var tekko = PanelParts.Text("Tekko", s, "0.00", new Vector2(150, 205), 280, UiStyle.BodySize, bold: true);
         if (WalletOf(card) is { } tokens) tokens.tekkoText = tekko;
-        properties.BodyText = PanelParts.Text("Hint", s, "Send sats or Tekko to your wallet app", new Vector2(0, 140), 600);
+        properties.BodyText = PanelParts.Text("Hint", s, "Sats or Tekko, to your own wallet", new Vector2(0, 140), 600);
 
         var field = PanelParts.Entry("Amount", s, "Amount", new Vector2(-95, 50), 380, 12);
-        var currency = UiFactory.Element("Currency", s, Centre, new Vector2(200, 50), new Vector2(180, 96)).AddComponent<Dropdown>();
+        var currencyFrame = UiFactory.Element("Currency", s, Centre, new Vector2(200, 50), new Vector2(180, 96)).AddComponent<Image>();
+        currencyFrame.Color = Palette.Button;
+        var currency = UiFactory.Stretched("Choice", currencyFrame).AddComponent<Dropdown>();
         currency.Options.AddRange(["SATS", "TKK"]);
         currency.FontSize = UiStyle.BodySize;
         var chosen = PanelParts.Text("Chosen currency", s, "SATS", new Vector2(200, -20), 180);
@@ -161,7 +163,7 @@ internal static class WithdrawPanelUi
         theme.PanelTitleTextColor = Palette.TextOnLight;
         theme.PanelBodyTextColor = Palette.TextOnLight;
         theme.ButtonTextColor = Palette.TextOnScene;
-        theme.PanelFont = new LabelFont(UiStyle.BodySize, Bold: true);
+        theme.PanelFont = new LabelFont(UiStyle.SmallSize + 4, Bold: true);
         theme.ButtonFont = new LabelFont(UiStyle.ButtonTextSize, Bold: true);
         theme.ClientId = OnlineSettings.Current.WalletClientId;
     }
