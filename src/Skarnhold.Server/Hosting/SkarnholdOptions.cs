@@ -200,7 +200,7 @@ public sealed class PayoutOptions
     public string? ClientSecretFile { get; set; }
 
     /// <summary>How long one call to the payout service may take; a payment without an answer by then is in doubt.</summary>
-    public double RequestTimeoutSeconds { get; set; } = 10;
+    public double RequestTimeoutSeconds { get; set; } = 8;
 
     /// <summary>Age of a payment in doubt before the maintenance run asks the payout service again, with the same key.</summary>
     public double RetryAfterSeconds { get; set; } = 30;

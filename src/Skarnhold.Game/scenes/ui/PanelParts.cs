@@ -52,6 +52,6 @@ internal static class PanelParts
         return slider;
     }
 
-    public static SceneObject Group(string name, Component parent, Vector2 offset, Vector2 size) =>
-        UiFactory.Element(name, parent, Centre, offset, size).SceneObject;
+    public static RectTransform Group(string name, Component parent, Vector2 offset, Vector2 size) =>
+        UiFactory.Element(name, parent, Centre, offset, size);
 }

@@ -53,7 +53,7 @@ internal static class SharePanelUi
         var copy = UiFactory.Button("Copy", card, "COPY", Centre, new Vector2(-380, -90), new Vector2(260, 100), "ui/button_blue");
         copy.OnClick.AddListener(referral.CopyToClipBoard);
 
-        var redeem = PanelParts.Group("Redeem group", card, new Vector2(380, -20), new Vector2(700, 260)).AddComponent<RectTransform>();
+        var redeem = PanelParts.Group("Redeem group", card, new Vector2(380, -20), new Vector2(700, 260));
         PanelParts.Text("Caption", redeem, "A FRIEND'S CODE", new Vector2(0, 80), 600);
         referral.inputReferralCode = PanelParts.Entry("Friend's code", redeem, "Code", new Vector2(-120, 10), 420, 16);
         referral.redeem = UiFactory.Button("Redeem", redeem, "REDEEM", Centre, new Vector2(220, 10), new Vector2(230, 100), "ui/button_green");
@@ -61,7 +61,7 @@ internal static class SharePanelUi
         referral.errorMsg = UiFactory.Label("Error", redeem, "", UiStyle.SmallSize, new Color(0.75f, 0.15f, 0.1f), Centre, new Vector2(0, -80), new Vector2(680, 50), bold: true);
         referral.redeemGroup = redeem.SceneObject;
 
-        var referred = PanelParts.Group("Referred group", card, new Vector2(380, -20), new Vector2(700, 260)).AddComponent<RectTransform>();
+        var referred = PanelParts.Group("Referred group", card, new Vector2(380, -20), new Vector2(700, 260));
         PanelParts.Text("Caption", referred, "YOU WERE INVITED BY", new Vector2(0, 50), 600);
         referral.referredBy = PanelParts.Text("Referrer", referred, "", new Vector2(0, -10), 600, UiStyle.BodySize, bold: true);
         referral.referredGroup = referred.SceneObject;

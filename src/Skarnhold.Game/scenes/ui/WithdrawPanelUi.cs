@@ -27,7 +27,7 @@ internal static class WithdrawPanelUi
 
     private static void PayoutColumn(Image card, BackendGameController controller, ZBDLoginController login)
     {
-        var c = PanelParts.Group("Sats to ZEBEDEE", card, LeftColumn + new Vector2(0, -20), new Vector2(700, 700)).AddComponent<RectTransform>();
+        var c = PanelParts.Group("Sats to ZEBEDEE", card, LeftColumn + new Vector2(0, -20), new Vector2(700, 700));
         PanelParts.Text("Heading", c, "SATS TO ZEBEDEE", new Vector2(0, 290), 680, UiStyle.BodySize, bold: true);
         PanelParts.Text("Balance caption", c, "YOUR SATS", new Vector2(-170, 215), 300);
         var balance = PanelParts.Text("Balance", c, "0", new Vector2(170, 215), 300, UiStyle.BodySize, bold: true);
@@ -48,11 +48,7 @@ internal static class WithdrawPanelUi
 
     private static void WalletColumn(Image card, BackendGameController controller, TekkoWalletManager theme)
     {
-        var section = PanelParts.Group("Wallet app", card, RightColumn + new Vector2(0, -20), new Vector2(640, 700));
-        var s = section.AddComponent<RectTransform>();
-        var background = UiFactory.Stretched("Background", s).AddComponent<Image>();
-        background.Sprite = GameArt.Sprite("ui/panel");
-        background.SliceBorder = UiStyle.PanelBorder;
+        var (section, s, background) = SubPanel("Wallet app", card);
         var properties = section.AddComponent<WithdrawPanelProperties>();
         properties.walletManager = theme;
         properties.BGPanel = background;
@@ -99,11 +95,7 @@ internal static class WithdrawPanelUi
 
     private static SceneObject InstallPanel(Image card, SceneObject section, mithdraw launcher)
     {
-        var panel = PanelParts.Group("Install panel", card, RightColumn + new Vector2(0, -20), new Vector2(640, 700));
-        var p = panel.AddComponent<RectTransform>();
-        var background = UiFactory.Stretched("Background", p).AddComponent<Image>();
-        background.Sprite = GameArt.Sprite("ui/panel");
-        background.SliceBorder = UiStyle.PanelBorder;
+        var (panel, p, background) = SubPanel("Install panel", card);
         UiFactory.Picture("Icon", p, "ui/icon_wallet", Centre, new Vector2(0, 200), new Vector2(140, 140));
         PanelParts.Text("Text", p, "The wallet app is not installed.", new Vector2(0, 70), 600, UiStyle.BodySize, bold: true);
         var get = UiFactory.Button("Get the app", p, "GET THE APP", Centre, new Vector2(0, -70), new Vector2(440, 110), "ui/button_green");
@@ -119,11 +111,7 @@ internal static class WithdrawPanelUi
 
     private static SceneObject MessagePanel(Image card, SceneObject section, mithdraw launcher)
     {
-        var panel = PanelParts.Group("Message panel", card, RightColumn + new Vector2(0, -20), new Vector2(640, 700));
-        var p = panel.AddComponent<RectTransform>();
-        var background = UiFactory.Stretched("Background", p).AddComponent<Image>();
-        background.Sprite = GameArt.Sprite("ui/panel");
-        background.SliceBorder = UiStyle.PanelBorder;
+        var (panel, p, _) = SubPanel("Message panel", card);
         launcher.MessageHeaderText = PanelParts.Text("Header", p, "", new Vector2(0, 170), 600, UiStyle.BodySize, bold: true);
         launcher.MessageBodyText = PanelParts.Text("Body", p, "", new Vector2(0, 40), 600);
         launcher.MessageBodyText.WordWrap = true;
@@ -132,6 +120,16 @@ internal static class WithdrawPanelUi
         ok.OnClick.AddListener(() => SwapBack(panel, section));
         panel.SetActive(false);
         return panel;
+    }
+
+    /// <summary>A parchment panel in the right column; the wallet section, its install panel and its message panel take turns there.</summary>
+    private static (SceneObject Root, RectTransform Rect, Image Background) SubPanel(string name, Image card)
+    {
+        var rect = PanelParts.Group(name, card, RightColumn + new Vector2(0, -20), new Vector2(640, 700));
+        var background = UiFactory.Stretched("Background", rect).AddComponent<Image>();
+        background.Sprite = GameArt.Sprite("ui/panel");
+        background.SliceBorder = UiStyle.PanelBorder;
+        return (rect.SceneObject, rect, background);
     }
 
     private static void SwapBack(SceneObject shown, SceneObject section)
