@@ -38,7 +38,7 @@ public sealed class FunctionReplyTests
     [Theory, MemberData(nameof(Replies))]
     public async Task Functions_answer_in_the_result_form(string function, string parameters, string type, bool success)
     {
-        await using var server = await TestServer.StartAsync(Backend.Sqlite);
+        await using var server = await TestServer.StartAsync(Backend.Sqlite, payouts: function == "withdraw");
         var client = await server.NewPlayerAsync();
         await server.GrantAsync(client.PlayerId, "PT", 1000);
         await server.GrantAsync(client.PlayerId, "TK", 100);

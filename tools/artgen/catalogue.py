@@ -34,7 +34,7 @@ def _backdrop_and_ui():
     for name, colour in ui.BUTTON_COLOURS.items():
         yield f"ui/{name}.svg", (lambda c=colour: ui.button(c))
     yield "ui/button_pressed.svg", (lambda: ui.button(ui.P.BUTTON_PRESSED, pressed=True))
-    for icon in ("pause", "play", "restart", "home", "coin", "close", "settings", "shop", "trophy"):
+    for icon in ("pause", "play", "restart", "home", "coin", "close", "settings", "shop", "trophy", "lock", "check", "share", "wallet"):
         yield f"ui/icon_{icon}.svg", getattr(ui, f"icon_{icon}")
     yield "ui/title_banner.svg", ui.title_banner
     yield "ui/toggle_on.svg", (lambda: ui.toggle(True))

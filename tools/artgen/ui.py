@@ -189,3 +189,34 @@ def toggle(on):
     svg.add(circle(knob_x, 50, 33, P.darken(P.WHITE, 0.2)))
     svg.add(circle(knob_x, 46, 30, P.WHITE, line_c, 6))
     return svg
+
+
+def icon_lock():
+    shackle = "M38 56 L38 38 Q38 16 60 16 Q82 16 82 38 L82 56"
+    body = "M26 54 L94 54 L94 104 L26 104 Z"
+    svg, shade = _glyph([("stroke", shackle, 10), ("fill", body)])
+    svg.add(circle(60, 74, 7, P.GLYPH_LINE))
+    svg.add(path("M60 78 L60 92", stroke=P.GLYPH_LINE, sw=7))
+    return svg
+
+
+def icon_check():
+    svg, _ = _glyph([("stroke", "M24 62 L50 88 L98 32", 16)], fill="#5CB04A", outline="#2F6B24")
+    return svg
+
+
+def icon_share():
+    svg, _ = _glyph([("stroke", "M34 62 L84 34 M34 62 L84 90", 8),
+                     ("fill", "M20 62 a14 14 0 1 0 28 0 a14 14 0 1 0 -28 0 Z"),
+                     ("fill", "M70 34 a14 14 0 1 0 28 0 a14 14 0 1 0 -28 0 Z"),
+                     ("fill", "M70 90 a14 14 0 1 0 28 0 a14 14 0 1 0 -28 0 Z")])
+    return svg
+
+
+def icon_wallet():
+    body = "M18 36 L92 36 Q102 36 102 46 L102 96 Q102 104 92 104 L18 104 Z"
+    flap = "M18 36 L80 18 L86 36"
+    svg, _ = _glyph([("stroke", flap, 6), ("fill", body)])
+    svg.add(rect(72, 58, 30, 24, "#D5DCE6", P.GLYPH_LINE, 6, r=6))
+    svg.add(circle(84, 70, 5, P.GOLD, P.GLYPH_LINE, 2))
+    return svg

@@ -15,6 +15,7 @@ public sealed class LobbyScene : ISceneBuilder
         SkyAndGround.Build();
         LobbyMenuUi.Build(models);
         OnlineLobbyUi.Build();
+        ToastUi.Build();
         new SceneObject("Server time").AddComponent<TimeManger>();
     }
 }

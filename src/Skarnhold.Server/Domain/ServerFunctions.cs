@@ -28,6 +28,7 @@ public sealed class ServerFunctions
         WithdrawalFunctions withdrawals,
         ReferralFunctions referrals,
         WheelFunctions wheel,
+        WalletAppFunctions walletApp,
         EventRecorder events,
         TimeProvider clock)
     {
@@ -55,11 +56,15 @@ public sealed class ServerFunctions
             ["hasDayPassed"] = (c, _, ct) => withdrawals.HasDayPassedAsync(c, ct),
             ["getsatRedeemed"] = (c, _, ct) => withdrawals.GetSatRedeemedAsync(c, ct),
             ["setsatRedeemed"] = (c, _, ct) => withdrawals.SetSatRedeemedAsync(c, ct),
-            ["getUserData"] = (_, _, _) => WithdrawalFunctions.GetUserData(),
+            ["getUserData"] = withdrawals.GetUserDataAsync,
             ["RedeemReferral"] = referrals.RedeemReferralAsync,
             ["getWheel"] = (c, _, ct) => wheel.GetWheelAsync(c, ct),
             ["spinWheel"] = (c, _, ct) => wheel.SpinWheelAsync(c, ct),
             ["claimWheel"] = wheel.ClaimWheelAsync,
+            ["getInvitedCount"] = (c, _, ct) => referrals.GetInvitedCountAsync(c, ct),
+            ["claimFollowReward"] = sats.ClaimFollowRewardAsync,
+            ["holdForWalletApp"] = walletApp.HoldAsync,
+            ["settleWalletApp"] = walletApp.SettleAsync,
         };
     }
 

@@ -37,6 +37,24 @@ public sealed class SkarnholdOptions
         NotNegative("Economy:TekkoRewardMinIntervalSeconds", Economy.TekkoRewardMinIntervalSeconds);
         Positive("Economy:TekkoRewardDailyCap", Economy.TekkoRewardDailyCap);
         NotNegative("Economy:ReferralReward", Economy.ReferralReward);
+        Positive("Economy:ReferralDailyCapPerReferrer", Economy.ReferralDailyCapPerReferrer);
+        Positive("Economy:ReferralDailyRedemptionsPerAddress", Economy.ReferralDailyRedemptionsPerAddress);
+        foreach (var (name, sats) in Economy.FollowRewards) Positive($"Economy:FollowRewards:{name}", sats);
+        foreach (var (name, sats) in Economy.FollowRewards)
+        {
+            if (sats > Economy.RewardDailyCapPerAddress) problems.Add($"Economy:FollowRewards:{name} is above Economy:RewardDailyCapPerAddress");
+        }
+        Positive("Payout:RequestTimeoutSeconds", Payout.RequestTimeoutSeconds);
+        NotNegative("Payout:RetryAfterSeconds", (long)Math.Ceiling(Payout.RetryAfterSeconds));
+        if (!string.IsNullOrWhiteSpace(Payout.BaseUrl)
+            && !(Uri.TryCreate(Payout.BaseUrl, UriKind.Absolute, out var payout) && (payout.Scheme == Uri.UriSchemeHttp || payout.Scheme == Uri.UriSchemeHttps)))
+        {
+            problems.Add($"Payout:BaseUrl must be an http:// or https:// address (is {Payout.BaseUrl})");
+        }
+        if (!string.IsNullOrWhiteSpace(Payout.BaseUrl) && string.IsNullOrEmpty(Payout.ClientSecret) && string.IsNullOrEmpty(Payout.ClientSecretFile))
+        {
+            problems.Add("Payout:BaseUrl needs Payout:ClientSecret or Payout:ClientSecretFile");
+        }
         Positive("Economy:MaxScore", Economy.MaxScore);
         Positive("Economy:MaxPointsPerSecond", Economy.MaxPointsPerSecond);
         Positive("Economy:TournamentMatchSeconds", Economy.TournamentMatchSeconds);
@@ -120,6 +138,18 @@ public sealed class EconomyOptions
 
     public long ReferralReward { get; set; } = 50;
 
+    /// <summary>Sats one referrer may earn from redemptions of the code per UTC day.</summary>
+    public long ReferralDailyCapPerReferrer { get; set; } = 500;
+
+    /// <summary>Referral codes that may be redeemed from one network address per UTC day.</summary>
+    public long ReferralDailyRedemptionsPerAddress { get; set; } = 3;
+
+    /// <summary>Sats paid once per account for each follow target, by the name the game sends.</summary>
+    public Dictionary<string, long> FollowRewards { get; set; } = new(StringComparer.Ordinal)
+    {
+        ["follow-news"] = 10,
+    };
+
     /// <summary>Highest score accepted for a statistic or a room.</summary>
     public long MaxScore { get; set; } = 1_000_000;
 
@@ -189,6 +219,21 @@ public sealed class SessionOptions
 
 public sealed class PayoutOptions
 {
-    /// <summary>Base address of the payout service's API; the link to it comes with a later release.</summary>
+    /// <summary>Base address of the payout service's API (its calls go below it); none turns payouts off.</summary>
     public string? BaseUrl { get; set; }
+
+    /// <summary>The game's OAuth client id at the payout service; the game sends the same one.</summary>
+    public string ClientId { get; set; } = "skarnhold";
+
+    /// <summary>The client secret; better given by the environment or <see cref="ClientSecretFile"/> than written in a file under version control.</summary>
+    public string? ClientSecret { get; set; }
+
+    /// <summary>A file holding the client secret (the payout sandbox writes one).</summary>
+    public string? ClientSecretFile { get; set; }
+
+    /// <summary>How long one call to the payout service may take; a payment without an answer by then is in doubt.</summary>
+    public double RequestTimeoutSeconds { get; set; } = 8;
+
+    /// <summary>Age of a payment in doubt before the maintenance run asks the payout service again, with the same key.</summary>
+    public double RetryAfterSeconds { get; set; } = 30;
 }

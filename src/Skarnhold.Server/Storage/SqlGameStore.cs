@@ -34,20 +34,29 @@ public abstract class SqlGameStore : IGameStore
         await cmd.ExecuteNonQueryAsync(ct);
     }
 
-    /// <summary>Writes the schema version once; refuses a database made by a newer release.</summary>
-    protected static async Task CheckVersionAsync(DbConnection connection, DbTransaction transaction, CancellationToken ct)
+    /// <summary>
+    /// Brings the tables to this release's schema version, one migration at a time inside the caller's
+    /// transaction; refuses a database made by a newer release.
+    /// </summary>
+    protected async Task MigrateAsync(DbConnection connection, DbTransaction transaction, CancellationToken ct)
     {
         await using var cmd = connection.CreateCommand();
         cmd.Transaction = transaction;
         cmd.CommandText = "SELECT MAX(version) FROM schema_version";
         var found = await cmd.ExecuteScalarAsync(ct);
-        if (found is null or DBNull)
+        var version = found is null or DBNull ? 1 : Convert.ToInt32(found, System.Globalization.CultureInfo.InvariantCulture);
+        if (version > Schema.Version)
         {
-            await ExecuteAsync(connection, transaction, $"INSERT INTO schema_version (version) VALUES ({Schema.Version})", ct);
+            throw new InvalidOperationException($"The database was made by a newer server (schema {version}); this server knows schema {Schema.Version}");
         }
-        else if (Convert.ToInt64(found, System.Globalization.CultureInfo.InvariantCulture) > Schema.Version)
+        for (var next = version + 1; next <= Schema.Version; next++)
         {
-            throw new InvalidOperationException($"The database was made by a newer server (schema {found}); this server knows schema {Schema.Version}");
+            await ExecuteAsync(connection, transaction, Schema.Migrations[next].Replace("{ID}", IdentityColumn, StringComparison.Ordinal), ct);
+        }
+        if (found is null or DBNull || version < Schema.Version)
+        {
+            await ExecuteAsync(connection, transaction, "DELETE FROM schema_version", ct);
+            await ExecuteAsync(connection, transaction, $"INSERT INTO schema_version (version) VALUES ({Schema.Version})", ct);
         }
     }
 
@@ -473,9 +482,60 @@ public abstract class SqlGameStore : IGameStore
         public async Task<string?> GetPushDeviceAsync(string playerId, string platform) =>
             (string?)await ScalarAsync("SELECT device_token FROM push_devices WHERE player_id = @p AND platform = @pl", ("@p", playerId), ("@pl", platform));
 
-        public async Task<long> InsertPayoutAsync(string playerId, long amount, string gamertag, long now) =>
-            L(await ScalarAsync("INSERT INTO payouts (player_id, amount, gamertag, status, created_at) VALUES (@p, @a, @g, 'pending', @now) RETURNING id",
-                ("@p", playerId), ("@a", amount), ("@g", gamertag), ("@now", now)));
+        public async Task<long> CountReferralsAsync(string referrerId) =>
+            L(await ScalarAsync("SELECT COUNT(*) FROM referrals WHERE referrer_id = @r", ("@r", referrerId)));
+
+        private const string PayoutColumns = "id, player_id, amount, gamertag, status, payment_key, request_key, redeemed_day, attempts, created_at, detail";
+
+        private static PayoutRow MapPayout(DbDataReader r) => new(
+            L(r.GetValue(0)), r.GetString(1), L(r.GetValue(2)), r.GetString(3), r.GetString(4), r.GetString(5), NS(r, 6), L(r.GetValue(7)),
+            L(r.GetValue(8)), L(r.GetValue(9)), NS(r, 10));
+
+        public async Task<PayoutRow> InsertPayoutAsync(string playerId, long amount, string gamertag, long redeemedDay, string? requestKey, long now)
+        {
+            var id = L(await ScalarAsync(
+                """
+                INSERT INTO payouts (player_id, amount, gamertag, status, created_at, payment_key, request_key, redeemed_day)
+                VALUES (@p, @a, @g, @s, @now, @k, @rk, @d) RETURNING id
+                """,
+                ("@p", playerId), ("@a", amount), ("@g", gamertag), ("@s", PayoutStatus.Pending), ("@now", now),
+                ("@k", "skarnhold-" + Guid.NewGuid().ToString("N")), ("@rk", requestKey), ("@d", redeemedDay)));
+            return (await GetPayoutAsync(id))!;
+        }
+
+        public async Task<PayoutRow?> GetPayoutAsync(long payoutId) =>
+            (await QueryAsync($"SELECT {PayoutColumns} FROM payouts WHERE id = @id", MapPayout, ("@id", payoutId))).FirstOrDefault();
+
+        public async Task<PayoutRow?> FindPayoutByRequestKeyAsync(string playerId, string requestKey) =>
+            (await QueryAsync($"SELECT {PayoutColumns} FROM payouts WHERE player_id = @p AND request_key = @k", MapPayout, ("@p", playerId), ("@k", requestKey))).FirstOrDefault();
+
+        public async Task<bool> TrySettlePayoutAsync(long payoutId, string status, string detail, long now) =>
+            await ExecAsync("UPDATE payouts SET status = @s, detail = @d, settled_at = @now WHERE id = @id AND status = @pending",
+                ("@id", payoutId), ("@s", status), ("@d", detail), ("@now", now), ("@pending", PayoutStatus.Pending)) == 1;
+
+        public Task NotePayoutAttemptAsync(long payoutId, string detail) =>
+            ExecAsync("UPDATE payouts SET attempts = attempts + 1, detail = @d WHERE id = @id", ("@id", payoutId), ("@d", detail));
+
+        public async Task<IReadOnlyList<long>> GetPendingPayoutsAsync(long createdBefore, int limit) =>
+            await QueryAsync("SELECT id FROM payouts WHERE status = @pending AND created_at <= @before ORDER BY id LIMIT @n",
+                r => L(r.GetValue(0)), ("@pending", PayoutStatus.Pending), ("@before", createdBefore), ("@n", limit));
+
+        public async Task<bool> TryClaimRewardAsync(string playerId, string reward, long amount, long now) =>
+            await ExecAsync("INSERT INTO reward_claims (player_id, reward, amount, claimed_at) VALUES (@p, @r, @a, @now) ON CONFLICT DO NOTHING",
+                ("@p", playerId), ("@r", reward), ("@a", amount), ("@now", now)) == 1;
+
+        public async Task<long> InsertWalletHoldAsync(string playerId, string currency, long amount, long now) =>
+            L(await ScalarAsync("INSERT INTO wallet_holds (player_id, currency, amount, status, created_at) VALUES (@p, @c, @a, @s, @now) RETURNING id",
+                ("@p", playerId), ("@c", currency), ("@a", amount), ("@s", WalletHoldStatus.Held), ("@now", now)));
+
+        public async Task<WalletHoldRow?> GetWalletHoldAsync(long holdId) =>
+            (await QueryAsync("SELECT id, player_id, currency, amount, status, transaction_id, created_at FROM wallet_holds WHERE id = @id",
+                r => new WalletHoldRow(L(r.GetValue(0)), r.GetString(1), r.GetString(2), L(r.GetValue(3)), r.GetString(4), NS(r, 5), L(r.GetValue(6))),
+                ("@id", holdId))).FirstOrDefault();
+
+        public async Task<bool> TrySettleWalletHoldAsync(long holdId, string status, string? transactionId, long now) =>
+            await ExecAsync("UPDATE wallet_holds SET status = @s, transaction_id = @t, settled_at = @now WHERE id = @id AND status = @held",
+                ("@id", holdId), ("@s", status), ("@t", transactionId), ("@now", now), ("@held", WalletHoldStatus.Held)) == 1;
 
         public async Task<long> InsertTekkoWithdrawalAsync(string playerId, long amount, string address, string symbol, string market, long now) =>
             L(await ScalarAsync(
