@@ -37,6 +37,9 @@ def _backdrop_and_ui():
     for icon in ("pause", "play", "restart", "home", "coin", "close", "settings", "shop", "trophy"):
         yield f"ui/icon_{icon}.svg", getattr(ui, f"icon_{icon}")
     yield "ui/title_banner.svg", ui.title_banner
+    yield "ui/item_slot.svg", ui.item_slot
+    yield "ui/slot_frame.svg", ui.slot_frame
+    yield "ui/cooldown_disc.svg", ui.cooldown_disc
 
 
 CASTLE_PARTS = ("wall_block", "wall_tall", "tower_body", "tower_top", "gate", "window_wall",

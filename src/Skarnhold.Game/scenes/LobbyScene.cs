@@ -11,8 +11,9 @@ public sealed class LobbyScene : ISceneBuilder
     public void Build(GameRuntime runtime)
     {
         SceneParts.Camera();
-        SceneParts.Bootstrap<LobbyBootstrap>();
+        var models = SceneParts.Bootstrap<LobbyBootstrap>();
         SkyAndGround.Build();
+        LobbyShowcase.Build(runtime, models.Inventory);
         BuildMenu();
         OnlineLobbyUi.Build();
         new SceneObject("Server time").AddComponent<TimeManger>();

@@ -29,6 +29,7 @@ public sealed class MatchScene : ISceneBuilder
             CastleBlueprints.BotCastles, CastleSide.Bot, ui);
         MatchSceneParts.PlayerSide(player, touch, UnitTemplates.FirstPlayerLevels(), UnitTemplates.FirstPlayerTwoPlayer, null);
         player._playerInventory = models.Inventory;
+        ui = MatchSceneParts.ItemBar(ui, player, models.Inventory);
         var waves = new SceneObject("Bot waves").AddComponent<BotShotManager>();
         waves._buildingSpawner = bots;
         waves._botWavesCounter = WavesCounter(ui, progress);

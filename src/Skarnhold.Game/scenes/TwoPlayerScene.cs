@@ -11,7 +11,7 @@ public sealed class TwoPlayerScene : ISceneBuilder
     public void Build(GameRuntime runtime)
     {
         SceneParts.Camera();
-        SceneParts.Bootstrap<GameBootstrap>();
+        var models = SceneParts.Bootstrap<GameBootstrap>();
         SkyAndGround.Build();
         var ui = MatchSceneParts.BuildInterface();
         var touch = MatchSceneParts.Battlefield(runtime);
@@ -21,6 +21,8 @@ public sealed class TwoPlayerScene : ISceneBuilder
             CastleBlueprints.PlayerCastles, CastleSide.Player, ui);
         MatchSceneParts.PlayerSide(first, touch, UnitTemplates.FirstPlayerLevels(), UnitTemplates.FirstPlayerTwoPlayer, null);
         MatchSceneParts.PlayerSide(second, touch, [], null, UnitTemplates.SecondPlayer);
+        first._playerInventory = models.Inventory;
+        MatchSceneParts.ItemBar(ui, first, models.Inventory);
         new SceneObject("Keyboard player").AddComponent<KeyboardPlayer>()._tuchTracker = touch;
         KnockoutTallyUi.Build(ui.Score.Transform.Parent!.SceneObject.GetComponent<Canvas>()!, first, second);
     }

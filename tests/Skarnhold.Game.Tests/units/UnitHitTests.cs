@@ -131,7 +131,8 @@ public class UnitHitTests
     [InlineData(PlayerType.Bot, 1, true, false)]
     [InlineData(PlayerType.Bot, 0, false, false)]
     [InlineData(PlayerType.FirstPlayer, 1, false, true)]
-    public void A_shield_stops_one_computer_projectile_throwing_it_back_if_blue(PlayerType thrower, int shield, bool thrownBack, bool shieldStays)
+    [InlineData(PlayerType.SecondPlayer, 0, false, false)]
+    public void A_shield_stops_one_projectile_of_the_other_side_throwing_it_back_if_blue(PlayerType thrower, int shield, bool thrownBack, bool shieldStays)
     {
         using var battle = new BattleFixture();
         var unit = battle.Spawn(UnitTemplates.FirstPlayerLevels()[0], BattleFixture.LeftPoint);
