@@ -17,6 +17,7 @@ public sealed class LobbyScene : ISceneBuilder
         BuildMenu();
         OnlineLobbyUi.Build();
         new SceneObject("Server time").AddComponent<TimeManger>();
+        LoadingCoverUi.LaunchIfStarting();
     }
 
     private static void BuildMenu()

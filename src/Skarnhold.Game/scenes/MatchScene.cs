@@ -34,6 +34,7 @@ public sealed class MatchScene : ISceneBuilder
         waves._buildingSpawner = bots;
         waves._botWavesCounter = WavesCounter(ui, progress);
         MatchSceneParts.BuildMatchEnd(ui, progress, waves._botWavesCounter);
+        LoadingCoverUi.Match();
     }
 
     /// <summary>The wave number under the score: a "WAVE" caption and the number the counter keeps, shown from the first wave on.</summary>

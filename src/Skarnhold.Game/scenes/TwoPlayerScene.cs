@@ -24,6 +24,7 @@ public sealed class TwoPlayerScene : ISceneBuilder
         first._playerInventory = models.Inventory;
         MatchSceneParts.ItemBar(ui, first, models.Inventory);
         new SceneObject("Keyboard player").AddComponent<KeyboardPlayer>()._tuchTracker = touch;
+        LoadingCoverUi.Match();
         KnockoutTallyUi.Build(ui.Score.Transform.Parent!.SceneObject.GetComponent<Canvas>()!, first, second);
     }
 }
