@@ -149,6 +149,25 @@ public class UnitHitTests
     }
 
     [Theory]
+    [InlineData(0f)]
+    [InlineData(-40f)]
+    public void Of_two_raised_shields_only_the_outer_one_stops_a_projectile(float descentDegrees)
+    {
+        using var battle = new BattleFixture();
+        var unit = battle.Spawn(UnitTemplates.FirstPlayerLevels()[0], BattleFixture.LeftPoint);
+        unit.ActivateShield(0);
+        unit.ActivateShield(1);
+        var target = unit._shields[1].Transform.Position;
+        var direction = new Vector2(-MathF.Cos(descentDegrees * MathF.PI / 180f), MathF.Sin(descentDegrees * MathF.PI / 180f));
+        var bullet = battle.Throw(PlayerType.Bot, target - direction * 3f, direction * 14f);
+        battle.Host.StepSeconds(0.4);
+
+        Assert.False(bullet.SceneObject.ActiveSelf);
+        Assert.Equal([false, true], unit._shields.Select(shield => shield.ActiveSelf));
+        Assert.False(unit.IsDeath);
+    }
+
+    [Theory]
     [InlineData(PlayerType.Bot, 0, 0, 100, 0, 0)]
     [InlineData(PlayerType.Bot, 0, 1, 100, 100, 0)]
     [InlineData(PlayerType.Bot, 1, 0, 0, 0, 100)]

@@ -23,7 +23,8 @@ public sealed class Shield : Component, ITriggerListener
     public void OnTriggerEnter2D(Collider2D other)
     {
         var bullet = HitProjectile.Of(other);
-        if (bullet == null || bullet.BulletType == _playerType || bullet.IsBroken) return;
+        // A projectile another shield swallowed in the same step is gone already.
+        if (bullet == null || bullet.BulletType == _playerType || bullet.IsBroken || !bullet.SceneObject.ActiveInHierarchy) return;
         if (_isBlue) bullet.Shot(ThrowBackSpeed);
         else bullet.SceneObject.SetActive(false);
         SceneObject.SetActive(false);

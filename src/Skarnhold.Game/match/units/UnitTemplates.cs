@@ -18,6 +18,7 @@ public static class UnitTemplates
     private static readonly Vector2 LookPosition = new(-0.5f, 0f);
     private static readonly Vector2 CatapultPosition = new(0.35f, 0f);
     private static readonly Vector2 ShieldPosition = new(1.4f, 0.75f);
+    private const float ShieldSpacing = 0.4f;
     private static readonly Vector2 CharacterZoneSize = new(0.8f, 1.3f);
     private static readonly Vector2 JumpTarget = new(-2.7f, -2.2f);
     private static readonly Vector2 JumpDeathPoint = new(-1.2f, 0.9f);
@@ -82,14 +83,19 @@ public static class UnitTemplates
             return unit;
         });
 
-    /// <summary>The catalogue's shields in front of the unit, indexed by their item numbers as the inventory names them.</summary>
+    /// <summary>
+    /// The catalogue's shields in front of the unit, indexed by their item numbers as the inventory names
+    /// them. Each stands a little further out than the next, so a projectile reaches one of two raised
+    /// shields first and only that one stops it.
+    /// </summary>
     public static List<SceneObject> Shields(Transform unit)
     {
-        var shields = new List<SceneObject>(ItemCatalog.Shields.Count);
-        foreach (var kind in ItemCatalog.Shields.OrderBy(kind => kind.ItemNumber))
+        var kinds = ItemCatalog.Shields.OrderBy(kind => kind.ItemNumber).ToList();
+        var shields = new List<SceneObject>(kinds.Count);
+        for (var i = 0; i < kinds.Count; i++)
         {
-            var shield = GameRuntime.Current.Instantiate(kind.ShieldPrefab, unit);
-            shield.Transform.LocalPosition = ShieldPosition;
+            var shield = GameRuntime.Current.Instantiate(kinds[i].ShieldPrefab, unit);
+            shield.Transform.LocalPosition = ShieldPosition + new Vector2(ShieldSpacing * (kinds.Count - 1 - i), 0f);
             shields.Add(shield.SceneObject);
         }
         return shields;
