@@ -9,12 +9,16 @@ namespace Skarnhold.Game;
 /// </summary>
 internal static class LobbyShowcase
 {
-    public static readonly Vector2 Position = new(-6.4f, SkyAndGround.GroundLine);
+    public static readonly Vector2 Position = new(-6.6f, SkyAndGround.GroundLine);
+
+    /// <summary>The lobby shows the gear larger than a match does: it is what the shop sells.</summary>
+    public const float Scale = 1.6f;
 
     public static PlayerProgressSetter Build(GameRuntime runtime, PlayerInventory inventory)
     {
         var touch = MatchSceneParts.Battlefield(runtime);
         var display = runtime.Instantiate(UnitTemplates.Showcase, Position);
+        display.Transform.LocalScale = new Vector2(Scale);
         display._isSet = true;
         display._playerInventory = inventory;
         display._playerTuchTracker = touch;

@@ -71,8 +71,12 @@ public class LobbyShowcaseTests
         Assert.Equal(thrown ? 60f : 0f, shooter.CurrentAngle);
         game.Input.Release(0);
         game.Host.StepSeconds(1);
+        Assert.Equal(10000000, game.Find<PlayerInventory>().GetProjectilesNumber(ItemCatalog.Stone.ItemName));
 
         Assert.Equal(thrown, BattleFixture.IsThrown(loaded[0]));
-        Assert.Equal(10000000, game.Find<PlayerInventory>().GetProjectilesNumber(ItemCatalog.Stone.ItemName));
+        if (!thrown) return;
+        // The lobby has ground to land on.
+        game.Host.StepSeconds(1.5);
+        Assert.InRange(loaded[0].Transform.Position.Y, SkyAndGround.GroundLine - 0.05f, SkyAndGround.GroundLine + 0.6f);
     }
 }
