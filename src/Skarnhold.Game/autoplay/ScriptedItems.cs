@@ -22,17 +22,11 @@ public sealed class ScriptedItems : Component
 
     public int Taps { get; private set; }
 
-    protected override void OnEnable()
-    {
-        var runtime = GameRuntime.Current;
-        _finger = new ScriptedFinger(runtime.InputSource, _fingerId);
-        runtime.InputSource = _finger;
-    }
+    protected override void OnEnable() => _finger = ScriptedFinger.Attach(GameRuntime.Current, _fingerId);
 
     protected override void OnDisable()
     {
-        var runtime = GameRuntime.Current;
-        if (_finger != null && ReferenceEquals(runtime.InputSource, _finger)) runtime.InputSource = _finger.Inner;
+        _finger?.Detach(GameRuntime.Current);
         _finger = null;
     }
 
