@@ -12,6 +12,9 @@ public sealed class BackgroundUI : Component
     protected override void Start()
     {
         if (_backgrounds.Count == 0) return;
-        _backgroundImage.Sprite = _backgrounds[GameRandom.Range(0, _backgrounds.Count)];
+        // A picture is looks only: it draws from a stream of its own (still fixed by the run's seed), so a
+        // seeded match plays the same whether or not a loading screen came before it.
+        var pictures = new RandomSource(unchecked(GameRuntime.Current.Random.Seed * 397 + (int)Time.FrameCount));
+        _backgroundImage.Sprite = _backgrounds[pictures.Range(0, _backgrounds.Count)];
     }
 }

@@ -139,6 +139,8 @@ public class WidgetTests
             });
             host.Step();
             drawn.Add(image.Sprite!.TextureKey);
+            // Looks only: the draws of the seeded play are the ones it would have had without the picture.
+            Assert.Equal(new RandomSource(seed).Value, host.Runtime.Random.Value);
         }
         Assert.Equal(pictures.Select(p => GameArt.Sprite(p).TextureKey).Order(), drawn.Order());
     }
