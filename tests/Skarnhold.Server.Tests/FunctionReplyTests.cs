@@ -31,6 +31,8 @@ public sealed class FunctionReplyTests
         { "getsatRedeemed", "{}", "getsatRedeemed", true },
         { "setsatRedeemed", "{}", "setsatRedeemed", true },
         { "RedeemReferral", """{"referralCode":"0000000000000000"}""", "RedeemReferral", false },
+        { "getWheel", "{}", "getWheel", true },
+        { "spinWheel", "{}", "spinWheel", true },
     };
 
     [Theory, MemberData(nameof(Replies))]
@@ -99,6 +101,9 @@ public sealed class FunctionReplyTests
         { "addTekko", """{"score":5,"type":"t"}""" },
         { "withdrawTekko", """{"address":"0x52908400098527886E0F7030069857D2E4169EE7","amountInTekko":1,"symbol":"BTC","market":"ethereum"}""" },
         { "withdraw", """{"amount":-5}""" },
+        { "claimWheel", "{}" },
+        { "claimWheel", """{"spinId":0}""" },
+        { "getLeaderBoard", """{"leaderBoard":"Yearly"}""" },
     };
 
     [Theory, MemberData(nameof(BadParameters))]

@@ -37,6 +37,8 @@ def _backdrop_and_ui():
     for icon in ("pause", "play", "restart", "home", "coin", "close", "settings", "shop", "trophy"):
         yield f"ui/icon_{icon}.svg", getattr(ui, f"icon_{icon}")
     yield "ui/title_banner.svg", ui.title_banner
+    yield "ui/toggle_on.svg", (lambda: ui.toggle(True))
+    yield "ui/toggle_off.svg", (lambda: ui.toggle(False))
     yield "ui/item_slot.svg", ui.item_slot
     yield "ui/slot_frame.svg", ui.slot_frame
     yield "ui/cooldown_disc.svg", ui.cooldown_disc

@@ -176,6 +176,18 @@ def title_banner():
     return svg
 
 
+def toggle(on):
+    """A pill switch: green with the knob on the right when on, grey with the knob on the left when off."""
+    svg = Svg(200, 96)
+    colour = "#5CB04A" if on else "#A39A8C"
+    line_c = P.darken(colour, 0.55)
+    svg.add(rect(6, 12, 188, 78, P.darken(colour, 0.25), r=39))
+    svg.add(rect(6, 6, 188, 78, colour, r=39))
+    svg.add(rect(30, 14, 140, 12, P.lighten(colour, 0.35), r=6))
+    svg.add(rect(6, 6, 188, 84, "none", line_c, 7, r=39))
+    knob_x = 146 if on else 54
+    svg.add(circle(knob_x, 50, 33, P.darken(P.WHITE, 0.2)))
+    svg.add(circle(knob_x, 46, 30, P.WHITE, line_c, 6))
 def item_slot():
     """A sunken parchment tile for one slot of the in-match item bar."""
     svg = Svg(140, 140)

@@ -58,7 +58,7 @@ public sealed class ScriptedItems : Component
     {
         foreach (var slot in _items._projectiles) Add(slot.ItemGameObject);
         foreach (var slot in _items._shields) Add(slot.ItemGameObject);
-        _toTap.Add(_items._shieldButton);
+        if (_items.IsHelmetShieldShown) _toTap.Add(_items._shieldButton);
     }
 
     private void Add(SceneObject slot)

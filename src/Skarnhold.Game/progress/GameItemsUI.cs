@@ -22,8 +22,8 @@ public sealed class GameItemsUI : Component
     internal List<GameObjectText> _shields = new();
     internal ProjectileInfoData _startProjectile = null!;
     internal List<RectTransform> _itemsRectTransforms = new();
-    internal PopIn _shieldButtonAnimationsUI = null!;
-    internal PopIn _shieldIndicatoeAnimationsUI = null!;
+    internal AnimationsUI _shieldButtonAnimationsUI = null!;
+    internal AnimationsUI _shieldIndicatoeAnimationsUI = null!;
     internal Button _shieldButton = null!;
     internal RectTransform _indicator = null!;
     internal Image _indicatorShieldImage = null!;
@@ -38,6 +38,9 @@ public sealed class GameItemsUI : Component
 
     public ProjectileInfoData Selected => _projectileInfoData;
     public bool IsHelmetShieldReady => _shieldButton.Interactable;
+
+    /// <summary>The helmet-shield button has been shown (it is never hidden again) and takes taps.</summary>
+    public bool IsHelmetShieldShown => _shieldButton.GetComponent<CanvasGroup>() is not { Interactable: false };
 
     /// <summary>The first player's catapult; it is given the start projectile and this match's inventory to pay with.</summary>
     public void SetPlayerShooter(PlayerShooter playerShooter)

@@ -19,7 +19,7 @@ public sealed class MatchScene : ISceneBuilder
         var progress = models.Progress;
         SkyAndGround.Build();
         ParrotScenery.Build(ParrotDelaySeconds, ParrotCrossingSeconds);
-        var ui = MatchSceneParts.BuildInterface();
+        var ui = MatchSceneParts.BuildInterface(models);
         CoinCounterUi.Build(progress);
         TournamentClockUi.Ensure();
         var touch = MatchSceneParts.Battlefield(runtime);

@@ -13,7 +13,7 @@ public sealed class TwoPlayerScene : ISceneBuilder
         SceneParts.Camera();
         var models = SceneParts.Bootstrap<GameBootstrap>();
         SkyAndGround.Build();
-        var ui = MatchSceneParts.BuildInterface();
+        var ui = MatchSceneParts.BuildInterface(models);
         var touch = MatchSceneParts.Battlefield(runtime);
         var first = MatchSceneParts.Spawner("First player castles", PlayerType.FirstPlayer, MatchSceneParts.LeftCastleX, risesFromBelow: true,
             CastleBlueprints.PlayerCastles, CastleSide.Player, ui);

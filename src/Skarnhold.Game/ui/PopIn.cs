@@ -11,9 +11,6 @@ public sealed class PopIn : Component
     internal float _settleTime = 0.1f;
     private SequenceHandle _sequence;
 
-    /// <summary>Shows the object, popping it in if it was hidden.</summary>
-    public void Show() => SceneObject.SetActive(true);
-
     protected override void OnEnable()
     {
         _sequence.Kill(complete: false);

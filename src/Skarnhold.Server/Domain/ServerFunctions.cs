@@ -27,6 +27,7 @@ public sealed class ServerFunctions
         TekkoFunctions tekko,
         WithdrawalFunctions withdrawals,
         ReferralFunctions referrals,
+        WheelFunctions wheel,
         EventRecorder events,
         TimeProvider clock)
     {
@@ -42,7 +43,7 @@ public sealed class ServerFunctions
             ["isEnrolledInTournament"] = tournaments.IsEnrolledAsync,
             ["UpdateHighScore"] = tournaments.UpdateHighScoreAsync,
             ["UpdateLeaderboard"] = tournaments.UpdateLeaderboardAsync,
-            ["getLeaderBoard"] = (_, _, ct) => tournaments.GetLeaderBoardAsync(ct),
+            ["getLeaderBoard"] = (_, a, ct) => tournaments.GetLeaderBoardAsync(a, ct),
             ["joinRoom"] = rooms.JoinRoomAsync,
             ["checkRoomStatus"] = rooms.CheckRoomStatusAsync,
             ["submitScore"] = rooms.SubmitScoreAsync,
@@ -56,6 +57,9 @@ public sealed class ServerFunctions
             ["setsatRedeemed"] = (c, _, ct) => withdrawals.SetSatRedeemedAsync(c, ct),
             ["getUserData"] = (_, _, _) => WithdrawalFunctions.GetUserData(),
             ["RedeemReferral"] = referrals.RedeemReferralAsync,
+            ["getWheel"] = (c, _, ct) => wheel.GetWheelAsync(c, ct),
+            ["spinWheel"] = (c, _, ct) => wheel.SpinWheelAsync(c, ct),
+            ["claimWheel"] = wheel.ClaimWheelAsync,
         };
     }
 

@@ -11,6 +11,7 @@ public sealed class SkarnholdOptions
     public LimitOptions Limits { get; set; } = new();
     public SessionOptions Sessions { get; set; } = new();
     public PayoutOptions Payout { get; set; } = new();
+    public WheelOptions Wheel { get; set; } = new();
 
     /// <summary>How often ended tournaments, waiting rooms and expired sessions are handled; 0 turns it off.</summary>
     public double MaintenanceIntervalSeconds { get; set; } = 15;
@@ -37,6 +38,14 @@ public sealed class SkarnholdOptions
         Positive("Economy:TekkoRewardDailyCap", Economy.TekkoRewardDailyCap);
         NotNegative("Economy:ReferralReward", Economy.ReferralReward);
         Positive("Economy:MaxScore", Economy.MaxScore);
+        Positive("Economy:MaxPointsPerSecond", Economy.MaxPointsPerSecond);
+        Positive("Economy:TournamentMatchSeconds", Economy.TournamentMatchSeconds);
+        NotNegative("Economy:TournamentUploadMarginSeconds", Economy.TournamentUploadMarginSeconds);
+        if (Economy.TournamentMatchSeconds + Economy.TournamentUploadMarginSeconds >= 86_400)
+        {
+            problems.Add("Economy:TournamentMatchSeconds plus Economy:TournamentUploadMarginSeconds must be under a day");
+        }
+        Positive("Wheel:SpinsPerDay", Wheel.SpinsPerDay);
         foreach (var (name, t) in Economy.Tournaments)
         {
             NotNegative($"Economy:Tournaments:{name}:Prize", t.Prize);
@@ -99,7 +108,7 @@ public sealed class EconomyOptions
 {
     public long WithdrawDailyCap { get; set; } = 1000;
 
-    /// <summary>Sats rewards (lucky wheel, follow): largest single credit and daily totals.</summary>
+    /// <summary>Sats rewards the client asks for (the follow reward): largest single credit and daily totals.</summary>
     public long RewardMaxPerCredit { get; set; } = 100;
     public long RewardDailyCapPerPlayer { get; set; } = 200;
     public long RewardDailyCapPerAddress { get; set; } = 1000;
@@ -113,6 +122,23 @@ public sealed class EconomyOptions
 
     /// <summary>Highest score accepted for a statistic or a room.</summary>
     public long MaxScore { get; set; } = 1_000_000;
+
+    /// <summary>
+    /// Fastest scoring believed possible: a very strong player lands about one hit a second, a castle
+    /// hit worth 30 and a knocked-down bot 100, so about 60 points a second; twice that leaves room.
+    /// A room score above this rate times the seconds since pairing, or a tournament score above it
+    /// times the match length, is refused.
+    /// </summary>
+    public long MaxPointsPerSecond { get; set; } = 120;
+
+    /// <summary>Length of a tournament match, counted down by the game's clock.</summary>
+    public long TournamentMatchSeconds { get; set; } = 120;
+
+    /// <summary>
+    /// Time beyond a match's length in which an ended period still takes uploads (a slow upload
+    /// button, a slow network); the period is settled only after the match length plus this.
+    /// </summary>
+    public long TournamentUploadMarginSeconds { get; set; } = 60;
 
     public Dictionary<string, TournamentOptions> Tournaments { get; set; } = new(StringComparer.Ordinal)
     {
@@ -139,6 +165,12 @@ public sealed class RoomOptions
 
     public long GuestScoreMin { get; set; } = 300;
     public long GuestScoreMax { get; set; } = 1500;
+}
+
+public sealed class WheelOptions
+{
+    /// <summary>Spins per player per UTC day; each one can pay its piece.</summary>
+    public long SpinsPerDay { get; set; } = 1;
 }
 
 public sealed class LimitOptions

@@ -64,6 +64,8 @@ public static class SkarnholdServer
         services.AddSingleton<TekkoFunctions>();
         services.AddSingleton<WithdrawalFunctions>();
         services.AddSingleton<ReferralFunctions>();
+        services.AddSingleton<IRandomDraw, SecureRandomDraw>();
+        services.AddSingleton<WheelFunctions>();
         services.AddSingleton<ServerFunctions>();
         services.AddSingleton<RateLimits>();
         services.AddSingleton<EventRecorder>();

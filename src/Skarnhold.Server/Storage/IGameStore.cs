@@ -50,6 +50,9 @@ public sealed record RoomRow(
     long? Won1,
     long? Won2);
 
+/// <summary>One spin of the lucky wheel: the piece the server drew, what it pays, and when it was claimed.</summary>
+public sealed record WheelSpinRow(long Id, string PlayerId, int Piece, string Category, long Amount, long SpunAt, long? ClaimedAt);
+
 public sealed record InventoryItem(string ItemInstanceId, string ItemId, string? Annotation, long GrantedAt);
 
 public sealed record LedgerRow(long Id, string PlayerId, string Currency, long Delta, long BalanceAfter, string Reason, string? Reference, long At);
@@ -108,7 +111,13 @@ public interface IGameTransaction
 
     // Statistics and tournaments
     Task<bool> TryEnrolAsync(string statistic, long period, string playerId, string feeCurrency, long fee, long now);
-    Task<bool> IsEnrolledAsync(string statistic, long period, string playerId);
+
+    /// <summary>With <paramref name="forUpdate"/> the enrolment row stays locked, so a settlement of the period waits.</summary>
+    Task<bool> IsEnrolledAsync(string statistic, long period, string playerId, bool forUpdate);
+
+    /// <summary>Locks every enrolment of the period: score posts to it wait until the transaction ends.</summary>
+    Task LockEnrolmentsAsync(string statistic, long period);
+    Task<bool> IsSettledAsync(string statistic, long period);
 
     /// <summary>Keeps the higher of the stored and the given value; returns the value now stored.</summary>
     Task<long> PostScoreAsync(string statistic, long period, string playerId, long value, long now);
@@ -131,6 +140,14 @@ public interface IGameTransaction
     Task<bool> TryFinishRoomAsync(long roomId, long won1, long? won2, long now);
     Task<bool> TryCancelRoomAsync(long roomId, long now);
     Task<IReadOnlyList<long>> GetRoomsNeedingAttentionAsync(long guestBefore, long deadlineBefore);
+
+    // Lucky wheel
+    Task<long> InsertWheelSpinAsync(string playerId, int piece, string category, long amount, long now);
+    Task<WheelSpinRow?> GetWheelSpinAsync(long spinId);
+    Task<long> CountWheelSpinsAsync(string playerId, long since);
+
+    /// <summary>Marks the spin claimed; false when it was claimed already.</summary>
+    Task<bool> TryClaimWheelSpinAsync(long spinId, long now);
 
     // Items, referrals, devices, payouts, events
     Task AddItemAsync(string playerId, string itemInstanceId, string itemId, string? annotation, long now);

@@ -162,5 +162,16 @@ internal static class Schema
             event_count BIGINT NOT NULL,
             PRIMARY KEY (player_id, name, minute_at)
         );
+
+        CREATE TABLE IF NOT EXISTS wheel_spins (
+            id {ID},
+            player_id TEXT NOT NULL REFERENCES players(id),
+            piece BIGINT NOT NULL,
+            category TEXT NOT NULL,
+            amount BIGINT NOT NULL CHECK (amount >= 0),
+            spun_at BIGINT NOT NULL,
+            claimed_at BIGINT NULL
+        );
+        CREATE INDEX IF NOT EXISTS wheel_spins_player ON wheel_spins (player_id, spun_at);
         """;
 }

@@ -303,9 +303,16 @@ public abstract class SqlGameStore : IGameStore
                 "INSERT INTO enrolments (statistic, period, player_id, fee_currency, fee, created_at) VALUES (@s, @per, @p, @c, @f, @now) ON CONFLICT DO NOTHING",
                 ("@s", statistic), ("@per", period), ("@p", playerId), ("@c", feeCurrency), ("@f", fee), ("@now", now)) == 1;
 
-        public async Task<bool> IsEnrolledAsync(string statistic, long period, string playerId) =>
-            await ScalarAsync("SELECT 1 FROM enrolments WHERE statistic = @s AND period = @per AND player_id = @p",
+        public async Task<bool> IsEnrolledAsync(string statistic, long period, string playerId, bool forUpdate) =>
+            await ScalarAsync($"SELECT 1 FROM enrolments WHERE statistic = @s AND period = @per AND player_id = @p{(forUpdate ? store.ForUpdate : "")}",
                 ("@s", statistic), ("@per", period), ("@p", playerId)) is not null;
+
+        public Task LockEnrolmentsAsync(string statistic, long period) =>
+            QueryAsync($"SELECT player_id FROM enrolments WHERE statistic = @s AND period = @per{store.ForUpdate}",
+                r => r.GetString(0), ("@s", statistic), ("@per", period));
+
+        public async Task<bool> IsSettledAsync(string statistic, long period) =>
+            await ScalarAsync("SELECT 1 FROM tournament_results WHERE statistic = @s AND period = @per", ("@s", statistic), ("@per", period)) is not null;
 
         public async Task<long> PostScoreAsync(string statistic, long period, string playerId, long value, long now)
         {
@@ -418,6 +425,24 @@ public abstract class SqlGameStore : IGameStore
             await QueryAsync(
                 "SELECT id FROM rooms WHERE (status = @waiting AND created_at <= @g) OR (status = @paired AND paired_at <= @d) ORDER BY id",
                 r => L(r.GetValue(0)), ("@waiting", RoomStatus.Waiting), ("@paired", RoomStatus.Paired), ("@g", guestBefore), ("@d", deadlineBefore));
+
+        // Lucky wheel
+
+        public async Task<long> InsertWheelSpinAsync(string playerId, int piece, string category, long amount, long now) =>
+            L(await ScalarAsync(
+                "INSERT INTO wheel_spins (player_id, piece, category, amount, spun_at) VALUES (@p, @pc, @c, @a, @now) RETURNING id",
+                ("@p", playerId), ("@pc", (long)piece), ("@c", category), ("@a", amount), ("@now", now)));
+
+        public async Task<WheelSpinRow?> GetWheelSpinAsync(long spinId) =>
+            (await QueryAsync("SELECT id, player_id, piece, category, amount, spun_at, claimed_at FROM wheel_spins WHERE id = @id",
+                r => new WheelSpinRow(L(r.GetValue(0)), r.GetString(1), (int)L(r.GetValue(2)), r.GetString(3), L(r.GetValue(4)), L(r.GetValue(5)), NL(r, 6)),
+                ("@id", spinId))).FirstOrDefault();
+
+        public async Task<long> CountWheelSpinsAsync(string playerId, long since) =>
+            L(await ScalarAsync("SELECT COUNT(*) FROM wheel_spins WHERE player_id = @p AND spun_at >= @since", ("@p", playerId), ("@since", since)));
+
+        public async Task<bool> TryClaimWheelSpinAsync(long spinId, long now) =>
+            await ExecAsync("UPDATE wheel_spins SET claimed_at = @now WHERE id = @id AND claimed_at IS NULL", ("@id", spinId), ("@now", now)) == 1;
 
         // Items, referrals, devices, payouts, events
 

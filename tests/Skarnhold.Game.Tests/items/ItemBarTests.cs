@@ -1,4 +1,5 @@
 using Skarnhold.Engine;
+using Skarnhold.Engine.UI;
 
 namespace Skarnhold.Game.Tests;
 
@@ -34,8 +35,12 @@ public class ItemBarTests
         match.Host.StepSeconds(1.5);
 
         Assert.Equal(helmetLevel, match.Inventory.HelmetLevel);
-        Assert.Equal(shown, match.Slot("Helmet shield").SceneObject.ActiveInHierarchy);
-        Assert.Equal(shown, match.Bar._indicatorShieldImage.SceneObject.ActiveInHierarchy);
+        Assert.Equal(shown, match.Bar.IsHelmetShieldShown);
+        foreach (var element in new Component[] { match.Slot("Helmet shield"), match.Bar._indicatorShieldImage })
+        {
+            Assert.Equal(shown ? 1f : 0f, element.GetComponent<CanvasGroup>()!.Alpha);
+            Assert.Equal(shown ? 1f : 0f, element.Transform.LocalScale.X);
+        }
     }
 
     [Fact]
@@ -227,5 +232,18 @@ public class ItemBarTests
         Assert.True(match.Slot(ItemCatalog.Crystal.ItemName).SceneObject.ActiveSelf);
         Assert.Same(match.Inventory, match.Shooter._playerInventory);
         Assert.Null(match.Find<PlayerTuchTracker>().SecondPlayerShooter!._playerInventory);
+    }
+
+    [Fact]
+    public void The_bar_goes_with_the_rest_of_the_playing_interface_when_the_match_is_lost()
+    {
+        using var match = new ItemMatch();
+        match.Play();
+        Assert.True(match.Bar.SceneObject.ActiveInHierarchy);
+
+        FinishAction.RaiseFinish(FinishAction.FinishType.Lose);
+        match.Host.Step();
+
+        Assert.False(match.Bar.SceneObject.ActiveInHierarchy);
     }
 }

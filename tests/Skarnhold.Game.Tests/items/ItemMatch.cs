@@ -36,6 +36,8 @@ internal sealed class ItemMatch : IDisposable
     {
         Host.LoadScene(scene);
         Assert.True(Host.StepUntil(() => Find<PlayerTuchTracker>().FirstPlayerShooter.IsAlive(), 600), "the player's unit never stood on its castle");
+        // The helmet shield grows in as the bar first shows.
+        Host.StepUntil(() => GameTime >= 0.5f, 60);
     }
 
     /// <summary>Nobody on the other side fires: for tests that need a long quiet match.</summary>

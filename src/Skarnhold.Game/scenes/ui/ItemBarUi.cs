@@ -89,10 +89,23 @@ internal static class ItemBarUi
 
         items._shieldButton = button;
         items._indicatorShieldImage = disc;
-        items._shieldButtonAnimationsUI = button.AddComponent<PopIn>();
-        items._shieldIndicatoeAnimationsUI = disc.AddComponent<PopIn>();
-        button.SceneObject.SetActive(false);
-        disc.SceneObject.SetActive(false);
+        items._shieldButtonAnimationsUI = GrowsIn(button);
+        items._shieldIndicatoeAnimationsUI = GrowsIn(disc);
+    }
+
+    /// <summary>An element that waits shrunk to nothing and see-through (taking no taps) until it is shown.</summary>
+    private static AnimationsUI GrowsIn(Component element)
+    {
+        var group = element.AddComponent<CanvasGroup>();
+        group.Alpha = 0f;
+        group.BlocksRaycasts = group.Interactable = false;
+        element.Transform.LocalScale = Vector2.Zero;
+        var animations = element.AddComponent<AnimationsUI>();
+        animations._isScaling = true;
+        animations._startScale = 0f;
+        animations._finishScale = 1f;
+        animations._isSetTransparency = true;
+        return animations;
     }
 
     private static RectTransform Indicator(RectTransform bar)
