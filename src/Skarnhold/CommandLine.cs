@@ -12,7 +12,7 @@ public static class CommandLine
           --screenshot PATH  save the last frame as a PNG
           --data-dir PATH    keep settings, progress and logs in PATH
           --seed N           seed of every random draw (replays a run)
-          --demo NAME        let scripted players play: duel (scene 2), waves or idle (scene 1)
+          --demo NAME        let scripted players play: duel (scene 2), waves, items or idle (scene 1)
           --backend URL      play online with the game server at URL (default: the game's own server, started inside it)
           --offline          play without any game server
           --device-id ID     log in with ID instead of this data folder's install id (two players on one machine)

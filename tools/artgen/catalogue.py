@@ -39,6 +39,9 @@ def _backdrop_and_ui():
     yield "ui/title_banner.svg", ui.title_banner
     yield "ui/toggle_on.svg", (lambda: ui.toggle(True))
     yield "ui/toggle_off.svg", (lambda: ui.toggle(False))
+    yield "ui/item_slot.svg", ui.item_slot
+    yield "ui/slot_frame.svg", ui.slot_frame
+    yield "ui/cooldown_disc.svg", ui.cooldown_disc
 
 
 CASTLE_PARTS = ("wall_block", "wall_tall", "tower_body", "tower_top", "gate", "window_wall",

@@ -188,6 +188,34 @@ def toggle(on):
     knob_x = 146 if on else 54
     svg.add(circle(knob_x, 50, 33, P.darken(P.WHITE, 0.2)))
     svg.add(circle(knob_x, 46, 30, P.WHITE, line_c, 6))
+def item_slot():
+    """A sunken parchment tile for one slot of the in-match item bar."""
+    svg = Svg(140, 140)
+    line_c = P.PARCHMENT_LINE
+    svg.add(rect(5, 9, 130, 126, P.darken(P.PARCHMENT, 0.3), r=26))
+    svg.add(rect(5, 5, 130, 122, P.darken(P.PARCHMENT, 0.08), r=26))
+    svg.add(rect(16, 16, 108, 100, P.PARCHMENT, r=18))
+    svg.add(rect(22, 20, 96, 8, P.lighten(P.PARCHMENT, 0.55), r=4))
+    svg.add(rect(5, 5, 130, 130, "none", line_c, 7, r=26))
+    return svg
+
+
+def slot_frame():
+    """The gold selection frame laid over the selected slot; its middle is open."""
+    svg = Svg(160, 160)
+    dark = P.darken(P.GOLD, 0.55)
+    svg.add(rect(8, 8, 144, 144, "none", dark, 18, r=32))
+    svg.add(rect(8, 8, 144, 144, "none", P.GOLD, 10, r=32))
+    svg.add(rect(12, 11, 136, 4, "none", P.lighten(P.GOLD, 0.6), 3, r=28))
+    for cx, cy in ((18, 18), (142, 18), (18, 142), (142, 142)):
+        svg.add(circle(cx, cy, 8, P.lighten(P.GOLD, 0.3), dark, 3))
+    return svg
+
+
+def cooldown_disc():
+    """A plain disc, cut by a radial fill to show how far a recharge has come."""
+    svg = Svg(120, 120)
+    svg.add(circle(60, 60, 56, P.WHITE))
     return svg
 
 

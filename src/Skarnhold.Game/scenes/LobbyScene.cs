@@ -13,9 +13,11 @@ public sealed class LobbyScene : ISceneBuilder
         SceneParts.Camera();
         var models = SceneParts.Bootstrap<LobbyBootstrap>();
         SkyAndGround.Build();
+        LobbyShowcase.Build(runtime, models.Inventory);
         LobbyMenuUi.Build(models);
         OnlineLobbyUi.Build();
         ToastUi.Build();
         new SceneObject("Server time").AddComponent<TimeManger>();
+        LoadingCoverUi.LaunchIfStarting();
     }
 }

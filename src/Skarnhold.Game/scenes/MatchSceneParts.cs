@@ -71,6 +71,14 @@ internal static class MatchSceneParts
         return spawner;
     }
 
+    /// <summary>The first player's item bar, handed to every castle of the side; it goes with the rest of the playing interface at the end.</summary>
+    public static MatchInterface ItemBar(MatchInterface ui, BuildingSpawner castles, PlayerInventory inventory)
+    {
+        var items = ItemBarUi.Build(inventory);
+        castles._gameItemsUI = items;
+        return ui with { PlayingInterface = [.. ui.PlayingInterface, items.SceneObject] };
+    }
+
     /// <summary>A spawner for one side with its underground spawn point and battle position.</summary>
     public static BuildingSpawner Spawner(string name, PlayerType side, float x, bool risesFromBelow,
         IEnumerable<CastleBlueprint> blueprints, CastleSide colours, MatchInterface ui)

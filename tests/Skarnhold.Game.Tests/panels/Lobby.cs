@@ -12,6 +12,10 @@ internal sealed class Lobby : IDisposable
         beforeLoad?.Invoke(Game.Runtime);
         Game.Load(SceneNumbers.Lobby);
         Game.Step();
+        // The panels are tested in a lobby come back to: the launch screen and the app-open advert that
+        // follows it belong to the first lobby of a run.
+        Game.Load(SceneNumbers.Lobby);
+        Game.Step();
         Progress.CoinsNumber = coins;
         // The menu's buttons slide into place as it first shows.
         Game.StepSeconds(0.5);

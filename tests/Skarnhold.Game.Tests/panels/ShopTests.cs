@@ -35,7 +35,7 @@ public class ShopTests
         using var lobby = new Lobby(coins: 100);
         lobby.OpenShopAt("Shields");
         var card = lobby.Card(ItemCatalog.GreenShield);
-        card.Init(new ShieldData(ItemCatalog.GreenShield.ItemSprite, ItemCatalog.GreenShield.ItemName, 10, 0, numberItems: 4), lobby.Inventory);
+        card.Init(new ShieldData(ItemCatalog.GreenShield.ItemSprite, ItemCatalog.GreenShield.ItemName, 10, 0, numberItems: 4, ShieldTemplates.Green), lobby.Inventory);
 
         card.BuyShield();
 
