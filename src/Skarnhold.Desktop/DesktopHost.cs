@@ -20,13 +20,14 @@ public sealed class DesktopHost : IDisposable
     private readonly WorldRenderer _world;
     private readonly UiRenderer _ui;
     private readonly FrameStatsOverlay _stats;
+    private readonly DesktopWindow _window;
     private bool? _focused;
     private (bool VSync, int FrameRate)? _pacing;
     private volatile bool _quitRequested;
     private bool _disposed;
 
     public DesktopHost(GameRuntime runtime, DesktopOptions? options = null)
-        : this(() => runtime, runtime.Options.Verbose, options)
+        : this(() => runtime, runtime.DataPath, runtime.Options.Verbose, options)
     {
     }
 
@@ -35,24 +36,27 @@ public sealed class DesktopHost : IDisposable
     /// enough at start-up to be worth doing at once), then runs on the runtime it makes. The caller disposes
     /// that runtime after the host, as with the other constructor.
     /// </summary>
-    public DesktopHost(Task<GameRuntime> runtime, bool verbose, DesktopOptions? options = null)
-        : this(() => Made(runtime), verbose, options)
+    public DesktopHost(Task<GameRuntime> runtime, string dataFolder, bool verbose, DesktopOptions? options = null)
+        : this(() => Made(runtime), dataFolder, verbose, options)
     {
     }
 
-    private DesktopHost(Func<GameRuntime> runtime, bool verbose, DesktopOptions? options)
+    private DesktopHost(Func<GameRuntime> runtime, string dataFolder, bool verbose, DesktopOptions? options)
     {
         _options = options ?? new DesktopOptions();
         _options.Validate();
         if (_windowOpen) throw new InvalidOperationException("A desktop window is already open; one process shows one window.");
         // The fonts need no window to be rasterised, so they are while it opens.
         var fonts = FontLibrary.Prepare(DesktopOptions.Resolve(_options.RegularFontPath), DesktopOptions.Resolve(_options.BoldFontPath));
+        // The placement's rare warning may wait for the runtime's log; opening the window does not.
+        var made = new Lazy<GameRuntime>(runtime, LazyThreadSafetyMode.None);
+        _window = new DesktopWindow(dataFolder, _options, () => made.Value.Log);
         OpenWindow(verbose);
         try
         {
             _canvas = new CanvasTarget(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), fullSize: _options.ScreenshotPath != null);
             Mark("window");
-            Runtime = runtime();
+            Runtime = made.Value;
             ApplyFramePacing();
             Mark("runtime");
             Textures = new TextureRegistry(Runtime.Log);
@@ -62,6 +66,7 @@ public sealed class DesktopHost : IDisposable
             Input = new DesktopInput();
             Mark("fonts");
             Audio = DesktopAudio.Open(Runtime.Log, verbose);
+            Audio.Attach(Runtime);
             Mark("audio");
         }
         catch
@@ -76,6 +81,7 @@ public sealed class DesktopHost : IDisposable
         _stats = new FrameStatsOverlay(Fonts);
         Runtime.TextMeasurer = TextMeasurer;
         Runtime.InputSource = Input;
+        Runtime.Window = _window;
         Application.QuitRequested += OnQuitRequested;
     }
 
@@ -96,6 +102,9 @@ public sealed class DesktopHost : IDisposable
     public bool AudioAvailable => Audio.Available;
     public int FramesRun { get; private set; }
 
+    /// <summary>Full screen or the window's size, as the game's settings change them; kept across runs.</summary>
+    public DesktopWindow Window => _window;
+
     /// <summary>
     /// Runs frames until the window is closed, game code quits or the frame budget is spent, then saves
     /// the screenshot if one was asked for. <paramref name="beforeFrame"/> gets the frame number before
@@ -105,6 +114,7 @@ public sealed class DesktopHost : IDisposable
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         while (!ShouldStop()) RunFrame(beforeFrame);
+        SaveBeforeClosing();
         return SaveScreenshotIfAsked();
     }
 
@@ -152,6 +162,7 @@ public sealed class DesktopHost : IDisposable
         Application.QuitRequested -= OnQuitRequested;
         if (ReferenceEquals(Runtime.InputSource, Input)) Runtime.InputSource = null;
         if (ReferenceEquals(Runtime.TextMeasurer, TextMeasurer)) Runtime.TextMeasurer = ApproximateTextMeasurer.Instance;
+        if (ReferenceEquals(Runtime.Window, _window)) Runtime.Window = null;
         Audio.Dispose();
         Fonts.Dispose();
         Textures.Dispose();
@@ -166,7 +177,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
         // No multisampling: every edge is drawn from pre-filtered art, and a multisampled window costs its whole size each frame.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, _options.Title);
+        _window.Open(_options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open a window; is a display available (DISPLAY, or run under xvfb-run)?");
         _windowOpen = true;
         Raylib.SetWindowMinSize(320, 180);
@@ -204,7 +215,8 @@ public sealed class DesktopHost : IDisposable
 
     private void RunFrame(Action<int>? beforeFrame)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        _window.FinishOpening();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) _window.IsFullScreen = !_window.IsFullScreen;
         if (Raylib.IsKeyPressed(KeyboardKey.F3)) _stats.Toggle();
         TrackFocus();
         var viewport = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -258,6 +270,16 @@ public sealed class DesktopHost : IDisposable
         _stats.Draw();
         Raylib.EndDrawing();
         _stats.FrameDone(_world.Draws + _ui.Draws);
+    }
+
+    /// <summary>
+    /// However the run ends (the close button, a quit from the game, the frame budget), the preferences
+    /// and the window's placement reach the disk before anything else shuts down.
+    /// </summary>
+    private void SaveBeforeClosing()
+    {
+        Runtime.Preferences.Flush();
+        _window.Remember();
     }
 
     private int SaveScreenshotIfAsked()

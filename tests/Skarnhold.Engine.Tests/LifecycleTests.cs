@@ -188,6 +188,26 @@ public class LifecycleTests
         Assert.Equal(4, early.Updates);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_disabled_component_gets_neither_updates_nor_fixed_steps(bool byDeactivatingItsObject)
+    {
+        using var host = new HeadlessHost();
+        var probe = new SceneObject("x").AddProbe(_journal, "x");
+        host.Step(3);
+        Assert.True(probe.FixedUpdates > 0);
+        var updates = probe.Updates;
+        var fixedUpdates = probe.FixedUpdates;
+
+        if (byDeactivatingItsObject) probe.SceneObject.SetActive(false);
+        else probe.Enabled = false;
+        host.Step(5);
+
+        Assert.Equal(updates, probe.Updates);
+        Assert.Equal(fixedUpdates, probe.FixedUpdates);
+    }
+
     [Fact]
     public void Only_components_overriding_update_are_stepped_every_frame()
     {

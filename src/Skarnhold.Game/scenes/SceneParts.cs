@@ -15,26 +15,39 @@ internal static class SceneParts
     }
 
     /// <summary>
-    /// The object carrying a scene's bootstrap, its mode object, the frame-rate setting and the scene's
-    /// save-backed models, which the bootstrap loads.
+    /// The object carrying a scene's bootstrap, its mode object, the frame-rate setting, the scene's door to
+    /// advertising, the scene's save-backed models and its audio manager, which the bootstrap sets up. The ads
+    /// facade comes first, so the scene's interface finds it when it is activated.
     /// </summary>
     public static SaveModels Bootstrap<TBootstrap>() where TBootstrap : Component, new()
     {
+        AdsFacade();
         var obj = new SceneObject("Bootstrap");
         obj.AddComponent<FPSUnlocker>();
         obj.AddComponent<ModeManager>();
+        obj.AddComponent<GoogleAdsStarter>();
         var models = Models();
-        switch (obj.AddComponent<TBootstrap>())
+        var bootstrap = obj.AddComponent<TBootstrap>();
+        models = models with { Bootstrap = bootstrap };
+        switch (bootstrap)
         {
             case LobbyBootstrap lobby:
                 (lobby._playerProgress, lobby._playerInventory, lobby._settingsInfo) = (models.Progress, models.Inventory, models.Settings);
+                lobby._audioManager = SceneSounds.Lobby(models.Settings);
                 break;
             case GameBootstrap match:
                 (match._playerProgress, match._playerInventory, match._settingsInfo) = (models.Progress, models.Inventory, models.Settings);
+                match._audioManager = SceneSounds.Match(models.Settings);
                 break;
         }
         return models;
     }
+
+    /// <summary>
+    /// Every scene carries an ads facade so a game started in any scene has one; once one lives, the
+    /// facade of each later scene removes itself.
+    /// </summary>
+    private static void AdsFacade() => new SceneObject("Ads facade").AddComponent<HomeScreen>();
 
     private static SaveModels Models()
     {

@@ -30,6 +30,9 @@ public sealed class PlayerShooter : Component
     internal float _minShotForce;
     internal float _maxShotForce = 15f;
     internal bool _isCannon;
+    internal AudioClip? _shotClip;
+    internal AudioClip? _cannonShot;
+    internal AudioClip? _catapultStartAttack;
     internal Template<SpriteRenderer>? _circlePrefab;
     internal bool _isDoubled;
     internal bool _isLine;
@@ -49,6 +52,9 @@ public sealed class PlayerShooter : Component
     internal float _nextAttackTime;
     internal int _lineSegment = 10;
     internal bool _isVisualize;
+
+    /// <summary>Size of the arc's last dot relative to its first.</summary>
+    internal float _lastDotSize = 0.75f;
 
     public IReadOnlyList<Bullet> CurrentBullets => _currentBullets;
     public float CurrentAngle => _currentAngle;
@@ -82,6 +88,14 @@ public sealed class PlayerShooter : Component
         BuildPools();
         if (!_isLine || _circlePrefab == null) return;
         for (var i = 0; i < _lineSegment; i++) _circels.Add(Instantiate(_circlePrefab, Transform).SceneObject);
+        ShrinkDotsAlongTheArc();
+    }
+
+    /// <summary>The dots get smaller toward the far end, so the arc reads as going away from the catapult.</summary>
+    private void ShrinkDotsAlongTheArc()
+    {
+        var last = _circels.Count - 1;
+        for (var k = 1; k <= last; k++) _circels[k].Transform.LocalScale *= 1f + (_lastDotSize - 1f) * k / last;
     }
 
     protected override void Start()
@@ -106,6 +120,8 @@ public sealed class PlayerShooter : Component
     public void SetPrefab(Template<Bullet> bulletPrefab, PlayerInventory? playerInventory)
     {
         _playerInventory = playerInventory;
+        // New pools mean new projectiles in the scene: choosing the kind already in use keeps the pools.
+        if (bulletPrefab == _bulletPrefab) return;
         _bulletPrefab = bulletPrefab;
         BuildPools();
     }
@@ -119,6 +135,7 @@ public sealed class PlayerShooter : Component
         _sequence.Kill();
         _shooter.KillTweens();
         _shooter.LocalRotation = _minAngle;
+        AudioManager.Play(_catapultStartAttack);
     }
 
     public void MouseDrag(Vector2 position)
@@ -151,7 +168,7 @@ public sealed class PlayerShooter : Component
     {
         if (Time.GameTime <= _nextAttackTime) return;
         _nextAttackTime = Time.GameTime + (_playerInventory != null ? CannonCooldownPaid : CannonCooldownFree);
-        Launch(LaunchRotation(_currentAngle), Math.Max(_minShotForce, ShotForce(_currentAngle)));
+        Launch(LaunchRotation(_currentAngle), Math.Max(_minShotForce, ShotForce(_currentAngle)), _cannonShot);
         CreateBullets();
         _shooter.LocalRotateTo(_minAngle, _animationSpeed).SetEase(Ease.InCirc).SetLink(SceneObject);
     }
@@ -171,11 +188,12 @@ public sealed class PlayerShooter : Component
     {
         if (Time.GameTime <= _nextAttackTime) return;
         _nextAttackTime = Time.GameTime + CatapultCooldown;
-        Launch(LaunchRotation(_shotAngle), ShotForce(_currentAngle));
+        Launch(LaunchRotation(_shotAngle), ShotForce(_currentAngle), _shotClip);
         CreateBullets();
     }
 
-    private void Launch(float rotation, float force)
+    /// <summary>Throws everything loaded; each projectile that leaves plays <paramref name="clip"/>.</summary>
+    private void Launch(float rotation, float force, AudioClip? clip)
     {
         foreach (var bullet in _currentBullets)
         {
@@ -186,6 +204,7 @@ public sealed class PlayerShooter : Component
             transform.Rotation = rotation;
             bullet.Shot(force);
             if (bullet.ProjectileInfoData is { } item) _playerInventory?.SpendProjectile(item.ItemName);
+            AudioManager.Play(clip);
         }
     }
 

@@ -27,12 +27,18 @@ public class Bullet : Component
     internal bool _isActive = true;
     internal int _numberBullets = 1;
     internal ProjectileInfoData? _projectileInfoData;
+    internal AudioClip? _explosionClip;
     internal bool _isRandom;
     internal bool _isBroken;
     internal RoutineHandle _disableRoutine;
     internal WaitSeconds _lifeTime = null!;
     private TweenHandle _scaleTween;
     private Action _returnToPool = null!;
+
+    private static readonly List<Bullet> OutOfPool = new(64);
+
+    /// <summary>Every projectile out of its pool: loaded in a bowl, flying or fading.</summary>
+    public static IReadOnlyList<Bullet> InPlay => OutOfPool;
 
     public PlayerType BulletType
     {
@@ -52,6 +58,9 @@ public class Bullet : Component
     public ProjectileInfoData? ProjectileInfoData => _projectileInfoData;
     public bool IsBroken => _isBroken;
 
+    /// <summary>Flying under physics and still to be seen (not broken on a castle).</summary>
+    public bool IsFlying => _rigidbody.Simulated && !_isBroken;
+
     protected override void Awake()
     {
         // Built once: every flight of this projectile reuses the same wait and completion callback.
@@ -61,6 +70,7 @@ public class Bullet : Component
 
     protected override void OnEnable()
     {
+        OutOfPool.Add(this);
         _bulletSpriteObject.SetActive(true);
         _scaleTween.Kill();
         _scaleTween = Transform.ScaleTo(1f, _scalingDuration).SetLink(SceneObject);
@@ -69,6 +79,7 @@ public class Bullet : Component
 
     protected override void OnDisable()
     {
+        OutOfPool.Remove(this);
         // A projectile waiting on a shot point must not fall.
         _rigidbody.Simulated = false;
         _scaleTween.Kill();
@@ -115,6 +126,7 @@ public class Bullet : Component
     {
         if (_explosionPrefab == null) return;
         EffectPool<ExplosionEffect>.Show(_explosionPrefab, Transform.Position, ExplosionSeconds);
+        AudioManager.Play(_explosionClip);
         CameraShake.Big(0.08f, 0.2f);
     }
 

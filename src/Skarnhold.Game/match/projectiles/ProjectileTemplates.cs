@@ -29,17 +29,6 @@ public static class ProjectileTemplates
 
     public static IReadOnlyList<Template<Bullet>> All { get; } = [Stone, Pebbles, Bomb, Crystal];
 
-    /// <summary>The template thrown for a catalogue projectile.</summary>
-    public static Template<Bullet> For(ProjectileInfoData projectile)
-    {
-        ArgumentNullException.ThrowIfNull(projectile);
-        if (projectile == ItemCatalog.Stone) return Stone;
-        if (projectile == ItemCatalog.TriplePebbles) return Pebbles;
-        if (projectile == ItemCatalog.Bomb) return Bomb;
-        if (projectile == ItemCatalog.Crystal) return Crystal;
-        throw new ArgumentException($"No projectile template throws {projectile.ItemName}.", nameof(projectile));
-    }
-
     private static Bullet Plain(string name, string art, ProjectileInfoData kind)
     {
         var (root, sprite) = Body(name, art);
@@ -63,6 +52,8 @@ public static class ProjectileTemplates
         Configure(bomb, root, sprite, ItemCatalog.Bomb);
         bomb._rotatableBullet = sprite.AddComponent<RotatableBullet>();
         bomb._rotatableBullet._duration = 0.5f;
+        bomb._explosionClip = SoundSet.Explosion;
+        bomb._fuseClip = SoundSet.Fuse;
         return bomb;
     }
 
@@ -74,6 +65,7 @@ public static class ProjectileTemplates
         var destruction = shards.AddComponent<DestructionBullet>();
         destruction._bullet = bullet.BulletRigidbody;
         destruction._partTorque = 0.02f;
+        destruction._shardsClip = SoundSet.Shards;
         for (var i = 0; i < ShardOffsets.Length; i++) AddShard(destruction, i);
         bullet._destructionBullet = shards;
         bullet._isDestroyable = true;
@@ -123,6 +115,7 @@ public static class ProjectileTemplates
         bullet._rigidbody = root.GetComponent<Rigidbody2D>()!;
         bullet._bulletSpriteObject = sprite;
         bullet._explosionPrefab = Explosion;
+        bullet._explosionClip = SoundSet.Hit;
         bullet._lifeTimeValue = 4f;
         bullet._scalingDuration = 0.2f;
     }

@@ -49,6 +49,9 @@ public static class UiFactory
         return image;
     }
 
+    /// <summary>Every button of the game clicks, through the scene's audio manager.</summary>
+    private static readonly Action ClickSound = () => AudioManager.Play(SoundSet.Click);
+
     public static Button Button(string name, Component parent, string text, Vector2 anchor, Vector2 offset, Vector2 size,
         string art = "ui/button")
     {
@@ -57,6 +60,7 @@ public static class UiFactory
         image.SliceBorder = UiStyle.ButtonBorder;
         var button = image.AddComponent<Button>();
         button.PressedColor = new Color(0.85f, 0.8f, 0.75f);
+        button.OnClick.AddListener(ClickSound);
         if (text.Length > 0)
         {
             var label = Label("Text", image, text, UiStyle.ButtonTextSize, Palette.TextOnScene, bold: true);
@@ -107,6 +111,20 @@ public static class UiFactory
         image.Sprite = GameArt.Sprite(art);
         image.RaycastTarget = false;
         return image;
+    }
+
+    /// <summary>A small gold tag with a dark edge and a word on it ("AD").</summary>
+    public static Image Tag(string name, Component parent, string text, Vector2 anchor, Vector2 offset, Vector2 size, float fontSize)
+    {
+        const float edge = 3f;
+        var frame = Element(name, parent, anchor, offset, size).AddComponent<Image>();
+        frame.Color = Palette.PanelOutline;
+        frame.RaycastTarget = false;
+        var face = Element("Face", frame, new Vector2(0.5f, 0.5f), Vector2.Zero, size - new Vector2(2 * edge, 2 * edge)).AddComponent<Image>();
+        face.Color = Palette.Gold;
+        face.RaycastTarget = false;
+        Label("Text", face, text, fontSize, Palette.TextOnLight, bold: true);
+        return frame;
     }
 
     private static void Style(Label label, string text, float size, Color color, bool bold)
