@@ -119,34 +119,65 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>
-    /// Uploads the art as <paramref name="loader"/> produces it, showing the loading screen's bar between
-    /// uploads. These frames are the host's own: the game has not started, and a frame budget does not
-    /// count them. False when the window was closed meanwhile.
+    /// Uploads the art as <paramref name="loader"/> produces it and waits for the work
+    /// <paramref name="alongside"/> it, showing the loading screen's bar of the share done meanwhile. These
+    /// frames are the host's own: the game has not started, and a frame budget does not count them. False
+    /// when the window was closed meanwhile.
     /// </summary>
-    public bool LoadArt(ArtLoader loader)
+    public bool Load(ArtLoader loader, IReadOnlyList<LoadingStep>? alongside = null)
     {
         ArgumentNullException.ThrowIfNull(loader);
+        var steps = alongside ?? [];
         var screen = new LoadingScreen(Fonts);
         // The loading screen is drawn as often as it changes visibly, never waited for.
         Raylib.SetTargetFPS(0);
         var sinceDraw = System.Diagnostics.Stopwatch.StartNew();
         screen.Draw(0f);
-        for (var uploaded = 0; uploaded < loader.Total;)
+        var uploaded = 0;
+        while (uploaded < loader.Total || !AllDone(steps))
         {
-            if (loader.TryTake(LoadingPoll, out var art))
-            {
-                Textures.RegisterPixels(art.Key, art.Image.Width, art.Image.Height, art.Image.Rgba, mipmaps: false);
-                uploaded++;
-            }
+            if (uploaded < loader.Total) uploaded += UploadNext(loader);
+            else Thread.Sleep(LoadingPoll);
+            if (uploaded == loader.Total) MarkOnce("art");
             if (sinceDraw.Elapsed < LoadingRedraw) continue;
-            screen.Draw(uploaded / (float)loader.Total);
+            screen.Draw(ShareDone(uploaded / (float)loader.Total, steps));
             sinceDraw.Restart();
             if (Raylib.WindowShouldClose()) return false;
         }
+        MarkOnce("art");
+        if (steps.Count > 0) Mark(string.Join(" and ", steps.Select(s => s.Name)));
         _pacing = null;
         ApplyFramePacing();
-        Mark("art");
         return true;
+    }
+
+    private int UploadNext(ArtLoader loader)
+    {
+        if (!loader.TryTake(LoadingPoll, out var art)) return 0;
+        Textures.RegisterPixels(art.Key, art.Image.Width, art.Image.Height, art.Image.Rgba, mipmaps: false);
+        return 1;
+    }
+
+    private static bool AllDone(IReadOnlyList<LoadingStep> steps)
+    {
+        foreach (var step in steps)
+        {
+            if (!step.IsDone) return false;
+        }
+        return true;
+    }
+
+    /// <summary>The art and each step weigh the same on the bar.</summary>
+    private static float ShareDone(float art, IReadOnlyList<LoadingStep> steps)
+    {
+        var done = art;
+        foreach (var step in steps) done += step.Done;
+        return done / (1 + steps.Count);
+    }
+
+    private void MarkOnce(string phase)
+    {
+        if (_options.Profile is { } profile && !profile.Has(phase)) profile.Mark(phase);
     }
 
     private static readonly TimeSpan LoadingPoll = TimeSpan.FromMilliseconds(5);
@@ -163,12 +194,14 @@ public sealed class DesktopHost : IDisposable
         if (ReferenceEquals(Runtime.InputSource, Input)) Runtime.InputSource = null;
         if (ReferenceEquals(Runtime.TextMeasurer, TextMeasurer)) Runtime.TextMeasurer = ApproximateTextMeasurer.Instance;
         if (ReferenceEquals(Runtime.Window, _window)) Runtime.Window = null;
-        Audio.Dispose();
         Fonts.Dispose();
         Textures.Dispose();
         _canvas.Dispose();
+        // The window goes first: closing the sound device may wait for the sound server.
         Raylib.CloseWindow();
         _windowOpen = false;
+        if (_options.ProcessEndsWithWindow) Audio.Silence();
+        else Audio.Dispose();
     }
 
     private void OpenWindow(bool verbose)

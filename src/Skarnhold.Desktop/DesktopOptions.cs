@@ -25,6 +25,13 @@ public sealed record DesktopOptions
 
     public bool ReportStartup { get; init; }
 
+    /// <summary>
+    /// The process ends with the window (the game itself, not a test): the sound device is then silenced and
+    /// left open for the process's end, instead of waiting for the sound server to stop it, which under
+    /// PulseAudio takes up to one and a half seconds after the window is gone.
+    /// </summary>
+    public bool ProcessEndsWithWindow { get; init; }
+
     /// <summary>The longest frame the game is told about, so a stall (dragging the window, a breakpoint) is not one huge step.</summary>
     public double MaxFrameTime { get; init; } = 0.1;
 

@@ -10,6 +10,7 @@ public static class Program
     public const int ExitBadCommandLine = 2;
     public const int ExitBrokenArt = 3;
     public const int ExitCannotStart = 2;
+    private static readonly TimeSpan ServerStartWait = TimeSpan.FromSeconds(5);
 
     public static int Main(string[] args)
     {
@@ -47,8 +48,9 @@ public static class Program
             using var host = new DesktopHost(making.ContinueWith(made => made.Result.Runtime, TaskContinuationOptions.ExecuteSynchronously), dataFolder, options.Verbose, new DesktopOptions
             {
                 FramesToRun = options.Frames, ScreenshotPath = options.ScreenshotPath, Profile = profile, ReportStartup = options.Profile,
+                ProcessEndsWithWindow = true,
             });
-            return RunGame(host, art, options);
+            return RunGame(host, art, options, making.Result.Online);
         }
         finally
         {
@@ -83,12 +85,12 @@ public static class Program
         return new MadeRuntime(runtime, OnlineServices.Connect(options, runtime));
     }
 
-    private static int RunGame(DesktopHost host, ArtLoader art, LaunchOptions options)
+    private static int RunGame(DesktopHost host, ArtLoader art, LaunchOptions options, OnlineServices online)
     {
         var runtime = host.Runtime;
         try
         {
-            if (!LoadArt(host, art)) return DesktopHost.ExitOk;
+            if (!Load(host, art, online)) return DesktopHost.ExitOk;
         }
         catch (ArtLoadException error)
         {
@@ -96,9 +98,6 @@ public static class Program
             Console.Error.WriteLine($"Skarnhold cannot start: {error.Message}");
             return ExitBrokenArt;
         }
-        // The sound set renders on worker threads once the art (which keeps every core busy) is in; a clip
-        // needed before it is ready renders at once, and music starts as soon as its track exists.
-        if (host.AudioAvailable) _ = AudioClipLoader.LoadInBackground(SoundSet.All);
         runtime.Scenes.LoadNow(options.Scene);
         if (options.Demo != null) ScriptedDemo.Attach(runtime, options.Demo);
         host.Mark("first scene");
@@ -113,11 +112,31 @@ public static class Program
         runtime.Log.Info($"House adverts fill {options.AdFillRate:P0} of loads");
     }
 
-    /// <summary>Every SVG becomes a texture once, before the first scene needs it; false when the window was closed meanwhile.</summary>
-    private static bool LoadArt(DesktopHost host, ArtLoader art)
+    /// <summary>
+    /// Behind the loading bar: every SVG becomes a texture once, the sound effects are rendered and the game's
+    /// own server starts. False when the window was closed meanwhile.
+    /// </summary>
+    private static bool Load(DesktopHost host, ArtLoader art, OnlineServices online)
     {
-        var loaded = host.LoadArt(art);
+        var steps = new List<LoadingStep>(2);
+        // The effects render on workers first, then the music, which plays as soon as its track exists; a
+        // clip wanted before it is ready renders at once.
+        if (host.AudioAvailable) steps.Add(SoundEffectsStep(AudioClipLoader.LoadInBackground(SoundSet.All)));
+        // A server that hangs in its start is for the login to retry, not for the loading screen to wait on.
+        steps.Add(LoadingStep.Until("server", Task.WhenAny(online.Started, Task.Delay(ServerStartWait))));
+        var loaded = host.Load(art, steps);
         host.Runtime.Log.Info($"Loaded {art.Total} art files from {art.Catalog.Folder} ({art.FromCache} from the cache, {art.Drawn} drawn)");
         return loaded;
     }
+
+    private static LoadingStep SoundEffectsStep(Task rendering) => new("sounds", () =>
+    {
+        if (rendering.IsFaulted) return 1f;
+        var loaded = 0;
+        foreach (var clip in SoundSet.Effects)
+        {
+            if (clip.IsLoaded) loaded++;
+        }
+        return loaded / (float)SoundSet.Effects.Count;
+    });
 }
