@@ -120,11 +120,12 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>
     /// Uploads the art as <paramref name="loader"/> produces it and waits for the work
-    /// <paramref name="alongside"/> it, showing the loading screen's bar of the share done meanwhile. These
-    /// frames are the host's own: the game has not started, and a frame budget does not count them. False
-    /// when the window was closed meanwhile.
+    /// <paramref name="alongside"/> it, showing the loading screen's bar of the share done meanwhile. Once
+    /// the art is in, <paramref name="artLoaded"/> runs (the first scene is made while the rest finishes).
+    /// These frames are the host's own: the game has not started, and a frame budget does not count them.
+    /// False when the window was closed meanwhile.
     /// </summary>
-    public bool Load(ArtLoader loader, IReadOnlyList<LoadingStep>? alongside = null)
+    public bool Load(ArtLoader loader, IReadOnlyList<LoadingStep>? alongside = null, Action? artLoaded = null)
     {
         ArgumentNullException.ThrowIfNull(loader);
         var steps = alongside ?? [];
@@ -134,17 +135,22 @@ public sealed class DesktopHost : IDisposable
         var sinceDraw = System.Diagnostics.Stopwatch.StartNew();
         screen.Draw(0f);
         var uploaded = 0;
-        while (uploaded < loader.Total || !AllDone(steps))
+        var artIn = false;
+        while (!artIn || !AllDone(steps))
         {
             if (uploaded < loader.Total) uploaded += UploadNext(loader);
             else Thread.Sleep(LoadingPoll);
-            if (uploaded == loader.Total) MarkOnce("art");
+            if (!artIn && uploaded == loader.Total)
+            {
+                artIn = true;
+                Mark("art");
+                artLoaded?.Invoke();
+            }
             if (sinceDraw.Elapsed < LoadingRedraw) continue;
             screen.Draw(ShareDone(uploaded / (float)loader.Total, steps));
             sinceDraw.Restart();
             if (Raylib.WindowShouldClose()) return false;
         }
-        MarkOnce("art");
         if (steps.Count > 0) Mark(string.Join(" and ", steps.Select(s => s.Name)));
         _pacing = null;
         ApplyFramePacing();
@@ -175,10 +181,6 @@ public sealed class DesktopHost : IDisposable
         return done / (1 + steps.Count);
     }
 
-    private void MarkOnce(string phase)
-    {
-        if (_options.Profile is { } profile && !profile.Has(phase)) profile.Mark(phase);
-    }
 
     private static readonly TimeSpan LoadingPoll = TimeSpan.FromMilliseconds(5);
     private static readonly TimeSpan LoadingRedraw = TimeSpan.FromMilliseconds(50);

@@ -25,8 +25,6 @@ public sealed class StartupProfile
 
     public double TotalMilliseconds => _phases.Sum(p => p.Milliseconds);
 
-    public bool Has(string phase) => _phases.Exists(p => p.Phase == phase);
-
     /// <summary>Ends the phase that ran since the previous mark.</summary>
     public void Mark(string phase)
     {

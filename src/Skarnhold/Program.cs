@@ -90,7 +90,7 @@ public static class Program
         var runtime = host.Runtime;
         try
         {
-            if (!Load(host, art, online)) return DesktopHost.ExitOk;
+            if (!Load(host, art, online, () => LoadFirstScene(host, options))) return DesktopHost.ExitOk;
         }
         catch (ArtLoadException error)
         {
@@ -98,10 +98,14 @@ public static class Program
             Console.Error.WriteLine($"Skarnhold cannot start: {error.Message}");
             return ExitBrokenArt;
         }
-        runtime.Scenes.LoadNow(options.Scene);
-        if (options.Demo != null) ScriptedDemo.Attach(runtime, options.Demo);
-        host.Mark("first scene");
         return host.Run();
+    }
+
+    private static void LoadFirstScene(DesktopHost host, LaunchOptions options)
+    {
+        host.Runtime.Scenes.LoadNow(options.Scene);
+        if (options.Demo != null) ScriptedDemo.Attach(host.Runtime, options.Demo);
+        host.Mark("first scene");
     }
 
     /// <summary>The desktop's advertising: the game's own adverts at the asked fill rate, and the machine's network state.</summary>
@@ -114,9 +118,9 @@ public static class Program
 
     /// <summary>
     /// Behind the loading bar: every SVG becomes a texture once, the sound effects are rendered and the game's
-    /// own server starts. False when the window was closed meanwhile.
+    /// own server starts; the first scene is made once the art is in. False when the window was closed meanwhile.
     /// </summary>
-    private static bool Load(DesktopHost host, ArtLoader art, OnlineServices online)
+    private static bool Load(DesktopHost host, ArtLoader art, OnlineServices online, Action firstScene)
     {
         var steps = new List<LoadingStep>(2);
         // The effects render on workers first, then the music, which plays as soon as its track exists; a
@@ -124,7 +128,7 @@ public static class Program
         if (host.AudioAvailable) steps.Add(SoundEffectsStep(AudioClipLoader.LoadInBackground(SoundSet.All)));
         // A server that hangs in its start is for the login to retry, not for the loading screen to wait on.
         steps.Add(LoadingStep.Until("server", Task.WhenAny(online.Started, Task.Delay(ServerStartWait))));
-        var loaded = host.Load(art, steps);
+        var loaded = host.Load(art, steps, firstScene);
         host.Runtime.Log.Info($"Loaded {art.Total} art files from {art.Catalog.Folder} ({art.FromCache} from the cache, {art.Drawn} drawn)");
         return loaded;
     }
