@@ -123,12 +123,14 @@ public static class Program
     private static bool Load(DesktopHost host, ArtLoader art, OnlineServices online, Action firstScene)
     {
         var steps = new List<LoadingStep>(2);
-        // The effects render on workers first, then the music, which plays as soon as its track exists; a
-        // clip wanted before it is ready renders at once.
-        if (host.AudioAvailable) steps.Add(SoundEffectsStep(AudioClipLoader.LoadInBackground(SoundSet.All)));
+        // The effects render on workers behind the bar; a clip wanted before it is ready renders at once.
+        if (host.AudioAvailable) steps.Add(SoundEffectsStep(AudioClipLoader.LoadInBackground(SoundSet.Effects)));
         // A server that hangs in its start is for the login to retry, not for the loading screen to wait on.
         steps.Add(LoadingStep.Until("server", Task.WhenAny(online.Started, Task.Delay(ServerStartWait))));
         var loaded = host.Load(art, steps, firstScene);
+        // The tunes (about a second of work each) render once the start is done, and each plays as soon as
+        // its track exists.
+        if (host.AudioAvailable) _ = AudioClipLoader.LoadInBackground(SoundSet.Music);
         host.Runtime.Log.Info($"Loaded {art.Total} art files from {art.Catalog.Folder} ({art.FromCache} from the cache, {art.Drawn} drawn)");
         return loaded;
     }
