@@ -20,7 +20,7 @@ public static class WindowPlacementFile
         if (!File.Exists(path)) return fallback;
         try
         {
-            var stored = JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(path), Json.Options);
+            var stored = JsonSerializer.Deserialize(File.ReadAllText(path), WindowPlacementJson.Default.WindowPlacement);
             return stored == null ? fallback : stored.Sane(fallback);
         }
         catch (Exception error) when (error is JsonException or IOException or UnauthorizedAccessException)
@@ -34,7 +34,7 @@ public static class WindowPlacementFile
     {
         try
         {
-            Json.WriteFile(path, placement);
+            AtomicFile.WriteAllBytes(path, JsonSerializer.SerializeToUtf8Bytes(placement, WindowPlacementJson.Default.WindowPlacement));
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
