@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Skarnhold.Desktop;
 
 /// <summary>
-/// F3's readout in the window's bottom-left corner, clear of the game's buttons: frames per second, the mean and longest frame time and the draw submissions of a
-/// frame. The text is made again twice a second, so between updates the overlay allocates nothing.
+/// F3's readout in the window's bottom-right corner, clear of the game's buttons and the match's item bar:
+/// frames per second, the mean and longest frame time and the draw submissions of a frame. The text is made again twice a second, so between updates the overlay allocates nothing.
 /// </summary>
 internal sealed class FrameStatsOverlay
 {
@@ -45,8 +45,9 @@ internal sealed class FrameStatsOverlay
         if (!Visible) return;
         var size = Raylib.MeasureTextEx(_fonts.Regular, _text, FontSize, 0f);
         var top = Raylib.GetScreenHeight() - (int)size.Y - 16;
-        Raylib.DrawRectangle(8, top, (int)size.X + 16, (int)size.Y + 8, Panel);
-        Raylib.DrawTextEx(_fonts.Regular, _text, new Vector2(16, top + 4), FontSize, 0f, RlColor.White);
+        var left = Raylib.GetScreenWidth() - (int)size.X - 24;
+        Raylib.DrawRectangle(left - 8, top, (int)size.X + 16, (int)size.Y + 8, Panel);
+        Raylib.DrawTextEx(_fonts.Regular, _text, new Vector2(left, top + 4), FontSize, 0f, RlColor.White);
     }
 
     private string Describe(double seconds)
