@@ -190,17 +190,20 @@ internal sealed class Lifecycle
         if (obj.IsDestroyed) return;
         _subtree.Clear();
         CollectSubtree(obj, _subtree);
+        // Index loops: a foreach over the read-only component list would box its enumerator at every destroy.
         foreach (var member in _subtree)
         {
-            foreach (var component in member.Components)
+            var components = member.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (component.IsEnabledInRuntime) Disable(component);
+                if (components[i].IsEnabledInRuntime) Disable(components[i]);
             }
         }
         foreach (var member in _subtree)
         {
             _runtime.Routines.StopAllOf(member);
-            foreach (var component in member.Components) FinishComponent(component);
+            var components = member.Components;
+            for (var i = 0; i < components.Count; i++) FinishComponent(components[i]);
             member.IsDestroyed = true;
             member.ActiveInHierarchy = false;
         }
@@ -325,7 +328,8 @@ internal sealed class Lifecycle
     private static void CollectSubtree(SceneObject obj, List<SceneObject> into)
     {
         into.Add(obj);
-        foreach (var child in obj.Transform.Children) CollectSubtree(child.SceneObject, into);
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++) CollectSubtree(children[i].SceneObject, into);
     }
 
     private readonly record struct PendingDestroy(SceneObject? Object, Component? Component, double DueTime);
