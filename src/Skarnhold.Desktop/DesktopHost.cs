@@ -181,7 +181,6 @@ public sealed class DesktopHost : IDisposable
         return done / (1 + steps.Count);
     }
 
-
     private static readonly TimeSpan LoadingPoll = TimeSpan.FromMilliseconds(5);
     private static readonly TimeSpan LoadingRedraw = TimeSpan.FromMilliseconds(50);
 
