@@ -207,6 +207,8 @@ public sealed partial class LeaderboardManager : Component
         Show(TimerText);
         if (timer.IsAlive()) timer!.timeRemaining = Timer.TournamentSeconds;
         Prefs.SetInt(PrefKeys.TournamentScore, 0);
+        // The screen opens again with the result; meanwhile it stays out of the match's way.
+        Hide(tournamentScreen);
         LoadScene(SceneNumbers.OnePlayerMatch);
     }
 
