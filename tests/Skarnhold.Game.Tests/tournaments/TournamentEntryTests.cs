@@ -1,0 +1,114 @@
+using Skarnhold.Engine;
+
+namespace Skarnhold.Game.Tests;
+
+/// <summary>The way into a tournament: the first-visit tutorial, the panel each balance gets, refused entries, scene loads.</summary>
+public sealed class TournamentEntryTests
+{
+    private const string EnrolmentCheck = "/client/functions/isEnrolledInTournament";
+
+    [Fact]
+    public void The_first_visit_shows_only_the_tutorial_and_asks_nothing_and_the_second_visit_checks_the_enrolment()
+    {
+        using var server = new LoopbackServer();
+        using var lobby = new TournamentLobby(server, tutorialSeen: false);
+        var tutorial = lobby.Manager.tutorial!;
+
+        MainMenu.instance!.DisplayTournament("weekly");
+        lobby.Online.Settle();
+        Assert.True(tutorial.ActiveSelf);
+        Assert.Equal([true, false, false], [Step(tutorial, 1), Step(tutorial, 2), Step(tutorial, 3)]);
+        Assert.False(lobby.Screen.ActiveSelf);
+        Assert.Equal(0, server.Requests.Count(EnrolmentCheck));
+        Assert.False(lobby.Manager.PlayerControllerIns!.ActiveSelf);
+
+        tutorial.SetActive(false);
+        lobby.Open("weekly");
+        Assert.Equal(1, server.Requests.Count(EnrolmentCheck));
+        Assert.True(lobby.LowBalanceShown);
+    }
+
+    private static bool Step(SceneObject tutorial, int index) => tutorial.Transform.GetChild(index).SceneObject.ActiveSelf;
+
+    [Theory]
+    [InlineData(9, "low low low")]
+    [InlineData(50, "entry entry low")]
+    [InlineData(500, "entry entry entry")]
+    public void The_sats_balance_decides_between_the_entry_and_the_low_balance_panel_per_tournament(int sats, string panels)
+    {
+        using var server = new LoopbackServer();
+        using var lobby = new TournamentLobby(server, sats: sats);
+        var shown = new List<string>();
+        foreach (var selection in new[] { "daily", "weekly", "monthly" })
+        {
+            lobby.Open(selection);
+            lobby.Controller.EnrolledInTournament();
+            lobby.Online.Settle();
+            shown.Add(lobby.EntryShown ? "entry" : lobby.LowBalanceShown ? "low" : "none");
+            Assert.Equal(TournamentOffer.For(lobby.Controller.tournamentType).EntryFee, lobby.Controller.entryFee);
+        }
+        Assert.Equal(panels, string.Join(' ', shown));
+    }
+
+    [Fact]
+    public void An_unknown_selection_changes_nothing()
+    {
+        using var server = new LoopbackServer();
+        using var lobby = new TournamentLobby(server);
+        lobby.Open("monthly");
+        var asked = server.Requests.Count(EnrolmentCheck);
+
+        MainMenu.instance!.DisplayTournament("yearly");
+        lobby.Controller.ShowTournament("Daily");
+        lobby.Online.Settle();
+
+        Assert.Equal(TournamentType.MONTHLY, lobby.Manager.tournamentType);
+        Assert.Equal(TournamentType.MONTHLY, lobby.Controller.tournamentType);
+        Assert.Equal(asked, server.Requests.Count(EnrolmentCheck));
+    }
+
+    [Fact]
+    public void A_second_entry_into_the_same_tournament_is_refused_with_a_message_and_charged_once()
+    {
+        using var server = new LoopbackServer();
+        using var lobby = new TournamentLobby(server, sats: 100);
+        lobby.Open("daily");
+        lobby.Controller.PayEntryInSats();
+        lobby.Online.StepUntil(() => lobby.StandingsShown);
+
+        lobby.Controller.PayEntryInSats();
+        lobby.Online.Settle();
+
+        var box = Toast.Instance!.ToastUIController!.PopUpUI!;
+        Assert.True(box.SceneObject.ActiveSelf);
+        Assert.Equal("You have already entered this tournament", box._infoMessage!.Text);
+        Assert.Equal(90, server.Balance(lobby.PlayerId, "PT"));
+        Assert.Equal(90, lobby.Controller.Totalsats);
+    }
+
+    [Fact]
+    public void The_screen_and_its_standings_outlive_a_match_and_a_second_lobby()
+    {
+        using var server = new LoopbackServer();
+        using var lobby = new TournamentLobby(server, sats: 100);
+        TournamentRivals.Enter(lobby.Online, server, "Bob", TournamentBoards.Daily, 700);
+        lobby.Open("daily");
+        lobby.Controller.PayEntryInSats();
+        lobby.Online.StepUntil(() => lobby.StandingsShown && lobby.Lines().Count == 1);
+        var manager = lobby.Manager;
+        var row = lobby.Lines().Single()!;
+
+        lobby.Online.Game.Load(SceneNumbers.OnePlayerMatch);
+        lobby.Online.Game.Step(10);
+        Assert.False(manager._canvas!.Enabled);
+        lobby.Online.Game.Load(SceneNumbers.Lobby);
+        lobby.Online.Game.Step(10);
+
+        Assert.Same(manager, LeaderboardManager.instance);
+        Assert.Single(lobby.Online.Game.FindAll<LeaderboardManager>());
+        Assert.True(manager._canvas.Enabled);
+        Assert.Same(row, lobby.Lines().Single());
+        Assert.Equal("Bob", row.userName);
+        Assert.Same(manager.timer, Timer.instance);
+    }
+}
