@@ -10,7 +10,7 @@ namespace Skarnhold.Game;
 public sealed class StandingsPager : Component
 {
     public const int RowsPerPage = 10;
-    public const float RowHeight = 56f;
+    public const float RowHeight = 50f;
 
     private readonly List<SceneObject> _rows = new();
 

@@ -26,14 +26,14 @@ internal static class StandingsUi
         Countdown(card, manager);
         if (controller != null) PrizeLines(card, controller);
         ColumnHeadings(card);
-        var rows = UiFactory.Element("Rows", card, new Vector2(0.5f, 1f), new Vector2(0, -200 - 6 * StandingsPager.RowHeight),
+        var rows = UiFactory.Element("Rows", card, new Vector2(0.5f, 1f), new Vector2(0, -205 - 6 * StandingsPager.RowHeight),
             new Vector2(RowSize.X, 12 * StandingsPager.RowHeight));
         manager.leaderboardContainer = UiFactory.Element("Row list", rows, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(RowSize.X, 0));
         manager.leaderboardScoreUI = Row;
         manager.footerUI = Separator;
         manager._pager = rows.AddComponent<StandingsPager>();
         manager.loading = UiFactory.Label("Loading", rows, "LOADING...", UiStyle.BodySize, Palette.TextOnLight, bold: true).SceneObject;
-        BottomBar(card, manager, controller);
+        BottomBar(screen, card, manager, controller);
         return card.SceneObject;
     }
 
@@ -72,7 +72,7 @@ internal static class StandingsUi
 
     private static void ColumnHeadings(Image card)
     {
-        var head = UiFactory.Element("Column headings", card, new Vector2(0.5f, 1f), new Vector2(0, -180), new Vector2(RowSize.X, 40));
+        var head = UiFactory.Element("Column headings", card, new Vector2(0.5f, 1f), new Vector2(0, -178), new Vector2(RowSize.X, 40));
         Heading(head, "RANK", RankX);
         Heading(head, "NAME", NameX);
         Heading(head, "SCORE", ScoreX);
@@ -82,7 +82,7 @@ internal static class StandingsUi
     private static void Heading(Component parent, string text, float x) =>
         UiFactory.Label(text, parent, text, UiStyle.SmallSize, Palette.TextOnLight, Centre, new Vector2(x, 0), new Vector2(200, 40), bold: true);
 
-    private static void BottomBar(Image card, LeaderboardManager manager, BackendGameController? controller)
+    private static void BottomBar(Component screen, Image card, LeaderboardManager manager, BackendGameController? controller)
     {
         var bottom = new Vector2(0.5f, 0f);
         var pager = manager._pager!;
@@ -94,6 +94,9 @@ internal static class StandingsUi
         if (controller != null)
         {
             var invite = UiFactory.Button("Invite and earn", card, "INVITE & EARN", bottom, new Vector2(50, 80), new Vector2(420, 104), "ui/button_blue");
+            // The share panel lives on the online layer, under this screen: the screen makes way for it.
+            invite.OnClick.AddListener(() => screen.SceneObject.SetActive(false));
+            invite.OnClick.AddListener(manager.ActivatePlayercontroller);
             invite.OnClick.AddListener(controller.OpenSharePanel);
             manager.InviteandEarnBtn = invite.SceneObject;
         }

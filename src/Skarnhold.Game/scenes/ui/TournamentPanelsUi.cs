@@ -64,13 +64,13 @@ internal static class TournamentPanelsUi
         UiFactory.Picture("Trophy", card, "ui/badge_1", Centre, new Vector2(-330, 200), new Vector2(110, 110));
         controller.winningPrizeText = PanelParts.Text("Winning prize", card, "", new Vector2(60, 200), 700, UiStyle.HeadingSize * 0.8f, bold: true);
         manager.RewardInfoText = PanelParts.Text("Prize line", card, "", new Vector2(0, 115), 1100, UiStyle.BodySize);
-        PanelParts.Text("Rules", card, Rules, new Vector2(0, 60), 1150);
+        PanelParts.Text("Rules", card, Rules, new Vector2(0, 65), 1150);
         controller.entryFeeText = FeeColumn(card, -300, "Tekko", out var payTekko, out controller.tekkoConversionText);
         payTekko.OnClick.AddListener(manager.EnrollTournamentViaTekko);
         FeeColumn(card, 300, "Sats", out var paySats, out controller.satoshiConversionText).Text = "PAY IN SATS";
         paySats.OnClick.AddListener(controller.PayEntryInSats);
-        PanelParts.Text("Tekko caption", card, "YOUR TEKKO", new Vector2(-90, -340), 300, bold: true);
-        manager._totalTekko = PanelParts.Text("Tekko", card, "0", new Vector2(110, -340), 200, UiStyle.BodySize, bold: true);
+        PanelParts.Text("Tekko caption", card, "YOUR TEKKO", new Vector2(-90, -345), 300, bold: true);
+        manager._totalTekko = PanelParts.Text("Tekko", card, "0", new Vector2(110, -345), 200, UiStyle.BodySize, bold: true);
         card.SceneObject.SetActive(false);
         return card.SceneObject;
     }
@@ -78,14 +78,14 @@ internal static class TournamentPanelsUi
     /// <summary>One way to pay: its fee text over a pay button; returns the button's label.</summary>
     private static Label FeeColumn(Image card, float x, string name, out Button pay, out Label? fee)
     {
-        var box = PanelParts.Group(name + " fee", card, new Vector2(x, -110), new Vector2(520, 340));
+        var box = PanelParts.Group(name + " fee", card, new Vector2(x, -135), new Vector2(520, 320));
         var plate = UiFactory.Stretched("Plate", box).AddComponent<Image>();
         plate.Sprite = GameArt.Sprite("ui/row_plate");
         plate.SliceBorder = new Vector4(20, 20, 20, 20);
-        UiFactory.Picture("Icon", box, name == "Tekko" ? "ui/icon_tekko" : "ui/icon_coin", Centre, new Vector2(-170, 70), new Vector2(90, 90));
-        fee = PanelParts.Text("Fee", box, "", new Vector2(40, 70), 380, UiStyle.BodySize, bold: true);
+        UiFactory.Picture("Icon", box, name == "Tekko" ? "ui/icon_tekko" : "ui/icon_coin", Centre, new Vector2(-170, 65), new Vector2(90, 90));
+        fee = PanelParts.Text("Fee", box, "", new Vector2(40, 65), 380, UiStyle.BodySize, bold: true);
         fee.GetComponent<RectTransform>()!.SizeDelta = new Vector2(380, 110);
-        pay = UiFactory.Button("Pay " + name, box, "", Centre, new Vector2(0, -90), new Vector2(420, 110), name == "Tekko" ? "ui/button" : "ui/button_green");
+        pay = UiFactory.Button("Pay " + name, box, "", Centre, new Vector2(0, -80), new Vector2(420, 110), name == "Tekko" ? "ui/button" : "ui/button_green");
         var label = UiFactory.Label("Text", pay, "", UiStyle.ButtonTextSize, Palette.TextOnScene, bold: true);
         label.OutlineColor = Palette.TextOutline;
         return label;

@@ -11,7 +11,8 @@ namespace Skarnhold.Game;
 /// </summary>
 internal static class TournamentScreenUi
 {
-    public const int SortOrder = 15;
+    /// <summary>Over the online layer's header, under the message pop-ups and the loading screens.</summary>
+    public const int SortOrder = OnlineLobbyUi.SortOrder + 5;
     private static readonly Vector2 Centre = PanelParts.Centre;
     private static readonly string[] Selections = ["daily", "weekly", "monthly"];
 
