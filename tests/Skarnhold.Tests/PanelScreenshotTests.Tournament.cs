@@ -1,4 +1,5 @@
 using Skarnhold.Engine;
+using Skarnhold.Engine.UI;
 using Skarnhold.Game;
 
 namespace Skarnhold.Tests;
@@ -21,6 +22,22 @@ public sealed partial class PanelScreenshotTests
 
         Assert.Equal("Pay 5 Tekko", fee);
         Assert.True(new FileInfo(path).Length > 10_000);
+    }
+
+    [WindowFact]
+    public void The_tournament_guide_opens_from_the_lobby_menu_with_the_three_tournaments()
+    {
+        var path = Path.Combine(_shots, "tournament-guide.png");
+        Run(path, (LaunchScreenGone, () => MenuButton("Tournaments").OnClick.Invoke()));
+
+        Assert.True(new FileInfo(path).Length > 10_000);
+    }
+
+    private static Button MenuButton(string name)
+    {
+        var buttons = new List<Button>();
+        foreach (var root in GameRuntime.Current.RootObjects) root.GetComponentsInChildren(buttons, includeInactive: true);
+        return buttons.First(b => b.Name == name);
     }
 
     [WindowFact]

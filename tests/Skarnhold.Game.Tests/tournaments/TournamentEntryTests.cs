@@ -1,4 +1,5 @@
 using Skarnhold.Engine;
+using Skarnhold.Engine.UI;
 
 namespace Skarnhold.Game.Tests;
 
@@ -48,6 +49,39 @@ public sealed class TournamentEntryTests
             Assert.Equal(TournamentOffer.For(lobby.Controller.tournamentType).EntryFee, lobby.Controller.entryFee);
         }
         Assert.Equal(panels, string.Join(' ', shown));
+    }
+
+    [Fact]
+    public void The_lobby_button_shows_only_online_and_leads_through_the_guide_to_the_chosen_tournament()
+    {
+        using (var offline = new GameHost())
+        {
+            offline.Load(SceneNumbers.Lobby);
+            offline.Step(5);
+            Assert.False(offline.FindAll<Button>().Single(b => b.Name == "Tournaments").SceneObject.ActiveSelf);
+        }
+        using var server = new LoopbackServer();
+        using var lobby = new TournamentLobby(server, sats: 60);
+        var game = lobby.Online.Game;
+        lobby.Controller.TutorialPanel!.SetActive(false);
+        game.Step(5);
+
+        game.Click(game.FindAll<Button>().Single(b => b.Name == "Tournaments"));
+        var guide = lobby.Controller.guideLinePanel!;
+        Assert.True(guide.ActiveSelf);
+        var buttons = new List<Button>();
+        guide.GetComponentsInChildren(buttons, includeInactive: true);
+        var opens = buttons.Where(b => b.Name == "Open").ToList();
+        Assert.Equal(3, opens.Count);
+        game.Click(opens[(int)TournamentType.WEEKLY]);
+        lobby.Online.StepUntil(() => lobby.Screen.ActiveSelf);
+        lobby.Online.Settle();
+
+        Assert.False(guide.ActiveSelf);
+        Assert.Equal(TournamentType.WEEKLY, lobby.Manager.tournamentType);
+        Assert.True(lobby.LowBalanceShown);
+        Assert.Equal("You Need 5 TEKKOS to Participate in Tournament", lobby.Manager.TekkoRequiredText!.Text);
+        Assert.False(lobby.Manager.PlayerControllerIns!.ActiveSelf);
     }
 
     [Fact]

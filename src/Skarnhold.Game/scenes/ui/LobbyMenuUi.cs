@@ -91,12 +91,12 @@ internal static class LobbyMenuUi
         return UiFactory.Label("Amount", box, "0", UiStyle.HeadingSize * 0.65f, Palette.TextOnLight, Centre, new Vector2(30, -16), new Vector2(220, 60), bold: true);
     }
 
-    /// <summary>The tournament guide opens from under the balances; it needs the online account, which shows it.</summary>
+    /// <summary>The tournament guide opens from under the balances; the button shows while the online account is logged in.</summary>
     private static void TournamentsButton(RectTransform parent, MenuView menu)
     {
         var button = UiFactory.Button("Tournaments", parent, "TOURNAMENTS", TopRight, new Vector2(-220, -460), new Vector2(380, 112));
-        UiFactory.Picture("Trophy", button, "ui/icon_trophy", new Vector2(0f, 0.5f), new Vector2(-10, 4), new Vector2(80, 80));
         button.OnClick.AddListener(menu.ShowTournamenPanel);
+        parent.AddComponent<OnlineOnly>()._target = button.SceneObject;
     }
 
     /// <summary>The last known Tekko balance, which the main menu reads from the preference store.</summary>
