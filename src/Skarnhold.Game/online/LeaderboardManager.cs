@@ -246,9 +246,29 @@ public sealed partial class LeaderboardManager : Component
             if (client == null) return;
             client.UpdatePlayerStatistics([new StatisticValue { statisticName = TournamentBoards.Weekly, value = score }]).Then(
                 _ => Log.Info($"Tournament score {score} posted"),
-                error => Log.Warning($"Statistic update failed: {error}"));
+                OnStatisticRefused);
             EnrolledInTournament();
-        });
+        }, error => OnUploadFailed(score, error));
+
+    public const string UploadRetryText = "The game server could not be reached. Upload your score again.";
+    public const string PeriodOverText = "That tournament has ended: this score was not counted.";
+
+    /// <summary>A score that never reached the server is not lost: the result panel comes back to send it again.</summary>
+    private void OnUploadFailed(int score, BackendError error)
+    {
+        Log.Warning($"UpdateHighScore failed: {error}");
+        Playerscore = score;
+        SetText(PlayerscoreText, score.ToString(CultureInfo.InvariantCulture));
+        Show(TimerUpPanelOnTournament);
+        Toast.Show(UploadRetryText, Toast.MessageBox);
+    }
+
+    /// <summary>No tournament took the score (its period was settled before the upload): the player is told so.</summary>
+    private static void OnStatisticRefused(BackendError error)
+    {
+        Log.Warning($"Statistic update failed: {error}");
+        if (error.Error == "NotEnrolled") Toast.Show(PeriodOverText, Toast.MessageBox);
+    }
 
     private static void LoadScene(int scene)
     {

@@ -144,6 +144,56 @@ public sealed class TournamentTests
         Assert.Equal(["01 :", "02 :", "01 :", "59"], Countdown(lobby.Manager));
     }
 
+    [Fact]
+    public void An_upload_that_cannot_reach_the_server_brings_the_result_back_and_a_second_try_posts_it()
+    {
+        using var server = new LoopbackServer();
+        using var lobby = EnteredDaily(server);
+        lobby.Manager.Playerscore = 500;
+        server.Stop();
+
+        lobby.Manager.UploadScore();
+        lobby.Online.StepUntil(() => lobby.Manager.TimerUpPanelOnTournament!.ActiveSelf, TimeSpan.FromSeconds(40));
+        Assert.Equal("500", lobby.Manager.PlayerscoreText!.Text);
+        Assert.Equal(LeaderboardManager.UploadRetryText, Message());
+
+        server.Restart();
+        lobby.Manager.UploadScore();
+        lobby.Online.StepUntil(() => lobby.Lines().Count == 1);
+        Assert.Equal(500, lobby.ServerScore(TournamentBoards.Daily));
+    }
+
+    [Fact]
+    public void A_score_uploaded_after_the_entered_period_stopped_taking_scores_counts_nowhere_and_the_player_is_told()
+    {
+        using var server = new LoopbackServer();
+        using var lobby = EnteredDaily(server);
+        server.Clock.Advance(TimeSpan.FromDays(1));
+        lobby.Manager.Playerscore = 500;
+
+        lobby.Manager.UploadScore();
+        lobby.Online.StepUntil(() => Message() == LeaderboardManager.PeriodOverText);
+        lobby.Online.Settle();
+
+        Assert.Null(lobby.ServerScore(TournamentBoards.Daily));
+        Assert.True(lobby.LowBalanceShown || lobby.EntryShown);
+    }
+
+    private static TournamentLobby EnteredDaily(LoopbackServer server)
+    {
+        var lobby = new TournamentLobby(server, sats: 100);
+        lobby.Open("daily");
+        lobby.Controller.PayEntryInSats();
+        lobby.Online.StepUntil(() => lobby.StandingsShown);
+        return lobby;
+    }
+
+    private static string Message()
+    {
+        var box = Toast.Instance!.ToastUIController!.PopUpUI!;
+        return box.SceneObject.ActiveSelf ? box._infoMessage!.Text : "";
+    }
+
     private static string[] Countdown(LeaderboardManager m) => [m.daysText!.Text, m.HoursText!.Text, m.MinutesText!.Text, m.SecondsText!.Text];
 
     /// <summary>Bursts the catapults of <paramref name="count"/> computer units as they come up, one at a time, as a hit would.</summary>
