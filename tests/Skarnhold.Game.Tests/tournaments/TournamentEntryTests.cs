@@ -84,6 +84,19 @@ public sealed class TournamentEntryTests
         Assert.False(lobby.Manager.PlayerControllerIns!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void The_match_banner_shows_outside_tournaments_only(int inTournament, bool banner)
+    {
+        using var game = new GameHost();
+        Prefs.SetInt(PrefKeys.IsInTournament, inTournament);
+        game.Load(SceneNumbers.OnePlayerMatch);
+        game.Step(5);
+
+        Assert.Equal(banner, HomeScreen.Live!.isBannerShowing);
+    }
+
     [Fact]
     public void An_unknown_selection_changes_nothing()
     {

@@ -27,6 +27,7 @@ public sealed class TournamentTests
         var started = game.Runtime.Time.GameTime;
         Assert.Equal(SceneNumbers.OnePlayerMatch, game.Runtime.Scenes.ActiveSceneNumber);
         Assert.True(lobby.Manager.TimerText!.ActiveInHierarchy);
+        Assert.False(HomeScreen.Live!.isBannerShowing);
         KnockDownBots(game, 3);
         Assert.True(game.Host.StepUntil(() => lobby.Manager.TimerUpPanelOnTournament!.ActiveSelf, 60 * 130));
         game.Step();
@@ -126,6 +127,7 @@ public sealed class TournamentTests
         lobby.Open("weekly");
         lobby.Controller.PayEntryInSats();
         lobby.Online.StepUntil(() => lobby.StandingsShown);
+        lobby.Online.Settle();
         lobby.Online.Game.StepSeconds(1.1);
         Assert.Equal(["01 :", "02 :", "03 :", "04"], Countdown(lobby.Manager));
 
