@@ -54,6 +54,22 @@ public sealed partial class LeaderboardManager : Component
         tekkoValue = Prefs.GetFloat(PrefKeys.Tekko);
     }
 
+    /// <summary>
+    /// A run that ended inside a tournament match (closed, or crashed) left the tournament flag on: a new run
+    /// would play every match by tournament rules and count down a clock nobody set. The flag goes off and
+    /// the score that match had reached waits on the result panel for its upload.
+    /// </summary>
+    protected override void Start()
+    {
+        if (Prefs.GetInt(PrefKeys.IsInTournament) == 0) return;
+        Prefs.SetInt(PrefKeys.IsInTournament, 0);
+        Prefs.SetInt(PrefKeys.IAmPlayingTournamentLevels, 0);
+        Playerscore = Prefs.GetInt(PrefKeys.TournamentScore);
+        SetText(PlayerscoreText, Playerscore.ToString(CultureInfo.InvariantCulture));
+        Show(TimerUpPanelOnTournament);
+        Log.Info($"An unfinished tournament match of an earlier run: its score {Playerscore} waits for its upload");
+    }
+
     protected override void Update()
     {
         var inLobby = Scenes.ActiveSceneNumber == SceneNumbers.Lobby;

@@ -84,6 +84,31 @@ public sealed class TournamentEntryTests
         Assert.False(lobby.Manager.PlayerControllerIns!.ActiveSelf);
     }
 
+    [Fact]
+    public void A_run_that_ended_inside_a_tournament_match_starts_the_next_one_with_its_score_waiting_for_upload()
+    {
+        using var folder = new SaveFolder();
+        using (var first = new GameHost(dataFolder: folder.Path))
+        {
+            Prefs.SetInt(PrefKeys.IsInTournament, 1);
+            Prefs.SetInt(PrefKeys.TournamentScore, 200);
+            first.Load(SceneNumbers.OnePlayerMatch);
+            first.Step(5);
+        }
+        using var next = new GameHost(dataFolder: folder.Path);
+        next.Load(SceneNumbers.Lobby);
+        next.Step(5);
+        var clock = Timer.instance!.timeRemaining;
+        next.StepSeconds(2);
+
+        var manager = LeaderboardManager.instance!;
+        Assert.Equal(0, Prefs.GetInt(PrefKeys.IsInTournament));
+        Assert.True(manager.TimerUpPanelOnTournament!.ActiveSelf);
+        Assert.Equal("200", manager.PlayerscoreText!.Text);
+        Assert.Equal(clock, Timer.instance.timeRemaining);
+        Assert.Equal(SceneNumbers.Lobby, next.Runtime.Scenes.ActiveSceneNumber);
+    }
+
     [Theory]
     [InlineData(0, true)]
     [InlineData(1, false)]
