@@ -10,6 +10,19 @@ public sealed partial class BackendGameController
     /// <summary>The prize line of each tournament, in type order; only the selected one shows.</summary>
     public SceneObject?[] rewardinfo = new SceneObject?[3];
 
+    /// <summary>Load the selected tournament's top players right after the login.</summary>
+    public bool WannaUseLeaderboard;
+
+    /// <summary>When 1, the winner panel opens after the login.</summary>
+    public int ShowTournamentPanel;
+
+    private void LoadLeaderboardAfterLogin()
+    {
+        if (!WannaUseLeaderboard) return;
+        Screen?.GetTopPlayers();
+        if (ShowTournamentPanel == 1) Show(WinnerPanel);
+    }
+
     private static LeaderboardManager? Screen => LeaderboardManager.instance.IsAlive() ? LeaderboardManager.instance : null;
 
     /// <summary>"daily", "weekly" or "monthly" selects that tournament and opens the screen; any other text changes nothing.</summary>

@@ -109,6 +109,27 @@ public sealed class TournamentEntryTests
         Assert.Equal(SceneNumbers.Lobby, next.Runtime.Scenes.ActiveSceneNumber);
     }
 
+    [Fact]
+    public void The_top_players_load_after_login_when_asked_and_the_headers_leaderboard_call_opens_the_screen()
+    {
+        using var server = new LoopbackServer();
+        using (var rival = new OnlineGame(server.Address, deviceId: "rival-device"))
+            TournamentRivals.Enter(rival, server, "Bob", TournamentBoards.Daily, 800);
+        using var game = new OnlineGame(server.Address);
+        Prefs.SetInt(PrefKeys.Tutorial, 1);
+        game.Game.Load(SceneNumbers.Lobby);
+        BackendGameController.Instance!.WannaUseLeaderboard = true;
+        game.StepUntil(() => BackendGameController.Instance!.IsLoggedIn);
+        game.Settle();
+
+        var rows = game.Game.FindAll<LeaderboardUI>();
+        Assert.Equal(["Bob"], rows.Select(r => r.userName));
+        Assert.False(LeaderboardManager.instance!.tournamentScreen!.ActiveSelf);
+
+        game.Game.FindAll<fetchBalance>().First().LeaderboardPanel();
+        game.StepUntil(() => LeaderboardManager.instance.tournamentScreen.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(0, true)]
     [InlineData(1, false)]
