@@ -62,6 +62,48 @@ public sealed partial class PanelScreenshotTests
         Assert.True(new FileInfo(path).Length > 10_000);
     }
 
+    [WindowFact]
+    public void A_tournament_match_ends_in_the_lobby_with_the_time_up_panel()
+    {
+        var path = Path.Combine(_shots, "tournament-time-up.png");
+        var scene = -1;
+        Run(path,
+            (LaunchScreenGone, GrantTekko),
+            (() => Tournaments.TekkoValue == GrantedTekko, () => MainMenu.instance!.DisplayTournament("daily")),
+            (() => ScreenChild(2), () => Tournaments.EnrollTournamentViaTekko()),
+            (() => ScreenChild(0), () =>
+            {
+                Tournaments.StartTournament();
+                // A short clock: the window runs in real time.
+                Tournaments.timer!.timeRemaining = 4f;
+            }),
+            (() => Tournaments.TimerUpPanelOnTournament!.ActiveSelf, () => scene = Scenes.ActiveSceneNumber));
+
+        Assert.Equal(SceneNumbers.Lobby, scene);
+        Assert.True(new FileInfo(path).Length > 10_000);
+    }
+
+    [WindowFact]
+    public void A_tournament_match_shows_its_clock_and_no_banner()
+    {
+        var path = Path.Combine(_shots, "tournament-match.png");
+        var started = 0f;
+        var banner = true;
+        Run(path,
+            (LaunchScreenGone, GrantTekko),
+            (() => Tournaments.TekkoValue == GrantedTekko, () => MainMenu.instance!.DisplayTournament("daily")),
+            (() => ScreenChild(2), () => Tournaments.EnrollTournamentViaTekko()),
+            (() => ScreenChild(0), () =>
+            {
+                Tournaments.StartTournament();
+                started = Time.RealTime;
+            }),
+            (() => Time.RealTime > started + 3f, () => banner = HomeScreen.Live!.isBannerShowing));
+
+        Assert.False(banner);
+        Assert.True(new FileInfo(path).Length > 10_000);
+    }
+
     private void GrantTekko()
     {
         Prefs.SetInt(PrefKeys.Tutorial, 1);
