@@ -106,7 +106,10 @@ public sealed partial class BackendGameController
     /// <summary>The sats entry of the selected tournament; the server charges its own fee for it.</summary>
     public void PayEntryInSats() => SubtractPoint(TournamentOffer.For(tournamentType).SatsFee, TournamentBoards.Statistic(tournamentType));
 
-    /// <summary>Pays the entry in sats; once booked the screen shows the standings the player now belongs to.</summary>
+    /// <summary>
+    /// Pays the entry in sats; once booked the screen shows the standings the player now belongs to. The board
+    /// sent is the selected tournament's; <paramref name="tournament"/> is the caller's label for it and is not sent.
+    /// </summary>
     public void SubtractPoint(int amount, string tournament)
     {
         var parameters = BoardParameters();
