@@ -132,6 +132,7 @@ public sealed partial class BackendGameController : Component
         ServerCall.Run("createUser", null, reply => Log.Info($"createUser: {reply.data}"));
         loginQuintarServer();
         RegisterDevice(Prefs.GetString(PrefKeys.DeviceToken));
+        LoadLeaderboardAfterLogin();
         CheckHasDayPassed();
     }
 
