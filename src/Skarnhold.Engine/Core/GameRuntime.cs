@@ -11,6 +11,7 @@ public sealed class GameRuntime : IDisposable
 {
     [ThreadStatic] private static GameRuntime? _current;
     private readonly List<RuntimeSystem> _systems = new();
+    private readonly List<IInputSource> _addedSources = new(4);
     private bool _disposed;
 
     public GameRuntime(RuntimeOptions options)
@@ -48,6 +49,15 @@ public sealed class GameRuntime : IDisposable
     public InputState Input { get; }
     public RenderWorld Rendering { get; }
     public IInputSource? InputSource { get; set; }
+
+    /// <summary>Polls <paramref name="source"/> after <see cref="InputSource"/> every frame (a pad's finger) until removed.</summary>
+    public void AddInputSource(IInputSource source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        if (!_addedSources.Contains(source)) _addedSources.Add(source);
+    }
+
+    public void RemoveInputSource(IInputSource source) => _addedSources.Remove(source);
     public IWallClock WallClock { get; set; } = SystemWallClock.Instance;
     public ITextMeasurer TextMeasurer { get; set; } = ApproximateTextMeasurer.Instance;
     public UiDrawList UiDrawList { get; } = new();
@@ -95,7 +105,7 @@ public sealed class GameRuntime : IDisposable
         {
             Time.BeginFrame(realDeltaSeconds);
             Input.BeginFrame();
-            InputSource?.Poll(Input);
+            PollInput();
             Dispatcher.Drain(this);
             for (var i = 0; i < _systems.Count; i++) _systems[i].OnInput();
             Lifecycle.RunPendingStarts();
@@ -170,6 +180,12 @@ public sealed class GameRuntime : IDisposable
         Log.Dispose();
         _disposed = true;
         if (_current == this) _current = null;
+    }
+
+    private void PollInput()
+    {
+        InputSource?.Poll(Input);
+        for (var i = 0; i < _addedSources.Count; i++) _addedSources[i].Poll(Input);
     }
 
     private void RunFixedSteps()

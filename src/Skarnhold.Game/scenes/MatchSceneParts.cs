@@ -19,6 +19,8 @@ internal static class MatchSceneParts
     public static MatchInterface BuildInterface()
     {
         var hud = UiFactory.Canvas("Match UI", 0);
+        // Pads play here: A is the catapult's, B pauses.
+        hud.PadNavigable = false;
         var pause = UiFactory.IconButton("Pause", hud, "ui/icon_pause", new Vector2(0f, 1f), new Vector2(100, -100));
         var score = UiFactory.SceneLabel("Score", hud, "0", UiStyle.HeadingSize, new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(600, 100));
         OffscreenMarkerUi.Build(hud);

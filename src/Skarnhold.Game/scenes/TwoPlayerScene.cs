@@ -22,6 +22,8 @@ public sealed class TwoPlayerScene : ISceneBuilder
         MatchSceneParts.PlayerSide(first, touch, UnitTemplates.FirstPlayerLevels(), UnitTemplates.FirstPlayerTwoPlayer, null);
         MatchSceneParts.PlayerSide(second, touch, [], null, UnitTemplates.SecondPlayer);
         new SceneObject("Keyboard player").AddComponent<KeyboardPlayer>()._tuchTracker = touch;
+        GamepadPlayer.Create(touch, PlayerType.FirstPlayer, padIndex: 0);
+        GamepadPlayer.Create(touch, PlayerType.SecondPlayer, padIndex: 1);
         KnockoutTallyUi.Build(ui.Score.Transform.Parent!.SceneObject.GetComponent<Canvas>()!, first, second);
     }
 }
