@@ -58,6 +58,18 @@ public sealed class GameRuntime : IDisposable
     }
 
     public void RemoveInputSource(IInputSource source) => _addedSources.Remove(source);
+
+    /// <summary>Gets each frame's time and input once polled (a match being recorded).</summary>
+    public IInputRecorder? Recorder { get; set; }
+
+    /// <summary>
+    /// Gives the frames their time and input in place of the host's time and the input sources (a
+    /// recording played back); when it has no frame left it is removed and <see cref="PlaybackEnded"/> is raised.
+    /// </summary>
+    public IInputPlayback? Playback { get; set; }
+
+    /// <summary>The playback ran out of frames; raised at the start of the first frame after it, which runs on live input.</summary>
+    public event Action<IInputPlayback>? PlaybackEnded;
     public IWallClock WallClock { get; set; } = SystemWallClock.Instance;
     public ITextMeasurer TextMeasurer { get; set; } = ApproximateTextMeasurer.Instance;
     public UiDrawList UiDrawList { get; } = new();
@@ -103,9 +115,12 @@ public sealed class GameRuntime : IDisposable
         InFrame = true;
         try
         {
+            var playback = TakePlaybackFrame(ref realDeltaSeconds);
             Time.BeginFrame(realDeltaSeconds);
             Input.BeginFrame();
-            PollInput();
+            if (playback != null) playback.FillInput(Input);
+            else PollInput();
+            Recorder?.Record(realDeltaSeconds, Input);
             Dispatcher.Drain(this);
             for (var i = 0; i < _systems.Count; i++) _systems[i].OnInput();
             Lifecycle.RunPendingStarts();
@@ -180,6 +195,21 @@ public sealed class GameRuntime : IDisposable
         Log.Dispose();
         _disposed = true;
         if (_current == this) _current = null;
+    }
+
+    /// <summary>The playback that gives this frame, with its frame time; null (and the host's time) once it is over.</summary>
+    private IInputPlayback? TakePlaybackFrame(ref double frameTime)
+    {
+        var playback = Playback;
+        if (playback == null) return null;
+        if (playback.TryReadFrameTime(out var recorded))
+        {
+            frameTime = recorded;
+            return playback;
+        }
+        Playback = null;
+        PlaybackEnded?.Invoke(playback);
+        return null;
     }
 
     private void PollInput()

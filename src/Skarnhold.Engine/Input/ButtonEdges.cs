@@ -31,6 +31,18 @@ internal sealed class ButtonEdges(int count)
         _down[index] = down;
     }
 
+    /// <summary>Held, pressed and released of one button as bits 1, 2 and 4 (for a recording).</summary>
+    public byte Flags(int index) =>
+        (byte)((_down[index] ? 1 : 0) | (_pressed[index] ? 2 : 0) | (_released[index] ? 4 : 0));
+
+    /// <summary>Sets one button as <see cref="Flags"/> described it (a recording played back).</summary>
+    public void SetFlags(int index, byte flags)
+    {
+        _down[index] = (flags & 1) != 0;
+        _pressed[index] = (flags & 2) != 0;
+        _released[index] = (flags & 4) != 0;
+    }
+
     public void BeginFrame()
     {
         Array.Clear(_pressed);

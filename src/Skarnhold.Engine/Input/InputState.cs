@@ -75,6 +75,8 @@ public sealed class InputState
         return false;
     }
 
+    internal ButtonEdges Keys => _keys;
+
     /// <summary>Clears what is per frame (touches, edges, text); held keys and buttons stay held.</summary>
     internal void BeginFrame()
     {

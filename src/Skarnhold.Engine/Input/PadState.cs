@@ -46,5 +46,18 @@ public sealed class PadState
 
     internal void BeginFrame() => _buttons.BeginFrame();
 
+    internal ButtonEdges Buttons => _buttons;
+
+    internal float[] Axes => _axes;
+
+    /// <summary>Plugs in or out without letting go of anything: a recording sets every button itself.</summary>
+    internal void RestoreConnected(bool connected)
+    {
+        Connected = connected;
+        if (connected) return;
+        for (var i = 0; i < ButtonCount; i++) _buttons.SetFlags(i, 0);
+        Array.Clear(_axes);
+    }
+
     private static float MinOf(PadAxis axis) => axis is PadAxis.LeftTrigger or PadAxis.RightTrigger ? 0f : -1f;
 }
