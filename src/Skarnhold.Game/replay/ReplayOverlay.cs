@@ -1,0 +1,56 @@
+using Skarnhold.Engine;
+using Skarnhold.Engine.UI;
+
+namespace Skarnhold.Game;
+
+/// <summary>
+/// What a playback shows over the match: a "REPLAY" badge with the time played, which takes no touch
+/// (the recorded touches must land where they landed), and when the recording is over a panel to watch
+/// it again or go back to the lobby.
+/// </summary>
+public sealed class ReplayOverlay : Component
+{
+    internal MatchReplays _replays = null!;
+    internal ReplaySession _session = null!;
+    internal Label _clock = null!;
+    internal SceneObject _endPanel = null!;
+    internal Button _watchAgain = null!;
+    internal Button _lobby = null!;
+    private Action<ReplaySession>? _onOver;
+    private int _shownSecond = -1;
+
+    protected override void OnEnable()
+    {
+        _onOver = OnPlaybackOver;
+        _replays.PlaybackOver += _onOver;
+        _watchAgain.OnClick.AddListener(WatchAgain);
+        _lobby.OnClick.AddListener(ToLobby);
+    }
+
+    protected override void OnDisable()
+    {
+        _replays.PlaybackOver -= _onOver;
+        _watchAgain.OnClick.RemoveListener(WatchAgain);
+        _lobby.OnClick.RemoveListener(ToLobby);
+    }
+
+    protected override void Update()
+    {
+        var played = _session.Player?.FramesPlayed ?? 0;
+        var second = (int)(played * _session.Replay.Tape.Duration / Math.Max(1, _session.Replay.Tape.FrameCount));
+        if (second == _shownSecond) return;
+        _shownSecond = second;
+        var total = (int)_session.Replay.Tape.Duration;
+        _clock.Text = $"REPLAY  {second / 60}:{second % 60:D2} / {total / 60}:{total % 60:D2}";
+    }
+
+    private void OnPlaybackOver(ReplaySession session)
+    {
+        if (!ReferenceEquals(session, _session)) return;
+        _endPanel.SetActive(true);
+    }
+
+    private void WatchAgain() => _replays.Play(_session.Replay);
+
+    private void ToLobby() => GameRuntime.Current.Scenes.Load(SceneNumbers.Lobby);
+}
