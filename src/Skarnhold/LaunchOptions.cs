@@ -28,6 +28,12 @@ public sealed record LaunchOptions
     /// </summary>
     public float AdFillRate => AdsFill ?? (Frames != null || Demo != null ? 0f : 1f);
 
+    /// <summary>A recorded match to play back instead of starting a scene.</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>Play the replay without a window and report how it ended.</summary>
+    public bool Headless { get; init; }
+
     public bool Verbose { get; init; }
     public bool ShowHelp { get; init; }
 }

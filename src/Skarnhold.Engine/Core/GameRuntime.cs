@@ -188,6 +188,7 @@ public sealed class GameRuntime : IDisposable
     {
         if (_disposed) return;
         MakeCurrent();
+        Scenes.RaiseUnloading();
         Lifecycle.DestroySceneObjects(includeSurvivors: true);
         Routines.Clear();
         foreach (var system in _systems) system.OnShutdown();

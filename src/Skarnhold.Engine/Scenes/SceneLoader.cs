@@ -60,6 +60,12 @@ public sealed class SceneLoader
         SceneLoaded?.Invoke(number);
     }
 
+    /// <summary>The runtime is closing: the active scene goes as at a load.</summary>
+    internal void RaiseUnloading()
+    {
+        if (ActiveSceneNumber >= 0) SceneUnloading?.Invoke(ActiveSceneNumber);
+    }
+
     internal void ApplyPendingLoad()
     {
         if (_pending is { } number) LoadNow(number);

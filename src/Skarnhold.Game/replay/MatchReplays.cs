@@ -116,7 +116,7 @@ public sealed class MatchReplays : GameService
         try
         {
             LastSaved = ReplayLibrary.Save(Runtime.DataPath, replay);
-            Runtime.Log.Info($"Saved the match's replay to {LastSaved} ({replay.Tape.FrameCount} frames, {replay.Outcome})");
+            Runtime.Log.Info($"Saved the match's replay to {LastSaved} ({replay.Tape.FrameCount} frames, {replay.Outcome?.ToString() ?? "not finished"})");
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {

@@ -1,0 +1,90 @@
+using Skarnhold.Engine;
+using Skarnhold.Engine.UI;
+
+namespace Skarnhold.Game.Tests;
+
+/// <summary>The lose window's "watch replay": the lost match again, on copies of the saves, without the server.</summary>
+public class WatchReplayTests
+{
+    [Fact]
+    public void Watch_replay_plays_the_lost_match_again_without_the_server_and_leaves_the_saves_alone()
+    {
+        var dataFolder = Path.Combine(Path.GetTempPath(), "skarnhold-watch-" + Guid.NewGuid().ToString("N"));
+        var functions = new RecordingServerFunctions();
+        try
+        {
+            var (game, replays) = ReplayHost.Recording(seed: 3, dataFolder);
+            using var _ = game;
+            Backend.Functions = functions;
+            ReplayHost.StartFromLobby(game, ScriptedDemo.Idle);
+            var lose = game.Find<LoseWindow>();
+            Assert.True(game.StepUntil(() => lose._window.SceneObject.ActiveSelf, 120), "the idle player was never beaten");
+            game.Host.StepSeconds(1);
+            var score = lose._currentScoreText.Text;
+            var calls = functions.Calls.Count;
+            Assert.Equal(1, functions.Count("addTekko"));
+            var progressFile = Path.Combine(dataFolder, PlayerProgress.PlayerProgressFile);
+            var saved = (File.ReadAllText(progressFile), File.GetLastWriteTimeUtc(progressFile));
+            var loads = game.Runtime.Scenes.LoadCount;
+
+            Assert.True(lose._watchReplayButton!.SceneObject.ActiveInHierarchy);
+            Click(game, lose._watchReplayButton);
+            var session = replays.Session!;
+            Assert.True(session.IsPlaying);
+            Assert.Equal(loads + 1, game.Runtime.Scenes.LoadCount);
+            game.Host.Step(session.Replay.Tape.FrameCount + 1);
+
+            Assert.True(session.IsOver);
+            var replayed = game.Find<LoseWindow>();
+            Assert.NotSame(lose, replayed);
+            Assert.True(replayed._window.SceneObject.ActiveSelf);
+            Assert.Equal(score, replayed._currentScoreText.Text);
+            Assert.Equal(calls, functions.Calls.Count);
+            Assert.Equal(saved, (File.ReadAllText(progressFile), File.GetLastWriteTimeUtc(progressFile)));
+            var overlay = game.Find<ReplayOverlay>();
+            Assert.True(overlay._endPanel.ActiveSelf);
+
+            Click(game, overlay._lobby);
+            Assert.Equal(SceneNumbers.Lobby, game.Runtime.Scenes.ActiveSceneNumber);
+            Assert.Null(replays.Session);
+            Assert.False(game.Runtime.Preferences.InScratch);
+            Assert.Same(functions, Backend.Functions);
+            Assert.Single(ReplayLibrary.List(dataFolder));
+        }
+        finally
+        {
+            Backend.Disconnect();
+            Directory.Delete(dataFolder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void Adverts_are_held_back_while_a_match_is_recorded_and_come_back_in_the_lobby()
+    {
+        using var game = new PlaythroughHost(seed: 1);
+        var ads = TestAds.Install(game.Runtime, fillRate: 1f);
+        MatchReplays.Install(game.Runtime, record: true);
+        game.Load(SceneNumbers.Lobby);
+        game.Host.Step(30);
+
+        game.Load(SceneNumbers.OnePlayerMatch);
+        game.Host.Step(120);
+        Assert.True(ads.Suspended);
+        Assert.False(ads.Interstitial.IsReady(new AdSettings().InterstitialAdUnitId));
+        Assert.False(TestAds.Banner(ads)?.SceneObject.ActiveSelf ?? false, "the banner shows over a recorded match");
+
+        game.Load(SceneNumbers.Lobby);
+        game.Host.Step(2);
+        Assert.False(ads.Suspended);
+        Assert.True(ads.Interstitial.IsReady(new AdSettings().InterstitialAdUnitId));
+    }
+
+    private static void Click(PlaythroughHost game, Component element)
+    {
+        var centre = element.GetComponent<RectTransform>()!.CanvasRect.Center;
+        game.Host.Input.Press(0, centre);
+        game.Host.Step();
+        game.Host.Input.Release(0);
+        game.Host.Step();
+    }
+}
