@@ -34,8 +34,8 @@ public sealed class UiSystem : RuntimeSystem
     /// <summary>The button a gamepad's A would click; null when no button is reachable (or no pad was ever plugged in).</summary>
     public Button? PadFocus => _navigator.Focus;
 
-    /// <summary>The focus frame is drawn: a pad moved it or pressed a button since the last touch.</summary>
-    public bool ShowsPadFocus => _navigator.PadInUse && _navigator.Focus != null;
+    /// <summary>The focus frame is drawn: a pad is plugged in and moved it or pressed a button since the last touch.</summary>
+    public bool ShowsPadFocus => _navigator.PadInUse && _navigator.Focus != null && Runtime.Input.AnyPadConnected;
 
     /// <summary>The buttons a gamepad can reach now, as of this frame's input.</summary>
     public IReadOnlyList<Button> PadReachable => _navigator.Reachable;

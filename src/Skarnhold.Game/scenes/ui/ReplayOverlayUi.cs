@@ -19,7 +19,8 @@ internal static class ReplayOverlayUi
     private static ReplayOverlay Assemble(MatchReplays replays, ReplaySession session)
     {
         var canvas = UiFactory.Canvas("Replay", SortOrder);
-        var badge = UiFactory.Panel("Replay badge", canvas, new Vector2(0.5f, 1f), new Vector2(0, -190), new Vector2(560, 80));
+        // At the foot of the screen, where the banner would be: adverts are held back during a playback.
+        var badge = UiFactory.Panel("Replay badge", canvas, new Vector2(0.5f, 0f), new Vector2(0, 70), new Vector2(560, 80));
         badge.RaycastTarget = false;
         var clock = UiFactory.Label("Replay clock", badge, "REPLAY", UiStyle.BodySize, Palette.TextOnLight, Centre, Vector2.Zero, new Vector2(520, 70), bold: true);
 
