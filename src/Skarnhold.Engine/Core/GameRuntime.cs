@@ -71,6 +71,9 @@ public sealed class GameRuntime : IDisposable
     /// <summary>The playback ran out of frames; raised at the start of the first frame after it, which runs on live input.</summary>
     public event Action<IInputPlayback>? PlaybackEnded;
     public IWallClock WallClock { get; set; } = SystemWallClock.Instance;
+
+    /// <summary>The window's display settings when a host with a window runs this runtime; null headless.</summary>
+    public IWindowSettings? Window { get; set; }
     public ITextMeasurer TextMeasurer { get; set; } = ApproximateTextMeasurer.Instance;
     public UiDrawList UiDrawList { get; } = new();
     public Rect SafeArea { get; set; } = new(0, 0, Screen.Width, Screen.Height);

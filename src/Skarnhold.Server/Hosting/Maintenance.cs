@@ -4,10 +4,11 @@ using Skarnhold.Server.Storage;
 
 namespace Skarnhold.Server.Hosting;
 
-/// <summary>Periodic work: tournament resets and prizes, guest pairing and overdue rooms, expired sessions.</summary>
+/// <summary>Periodic work: tournament resets and prizes, guest pairing and overdue rooms, payouts in doubt, expired sessions.</summary>
 public sealed class Maintenance(
     TournamentBoard board,
     Rooms rooms,
+    Payouts payouts,
     IGameStore store,
     TimeProvider clock,
     IOptions<SkarnholdOptions> options,
@@ -22,6 +23,7 @@ public sealed class Maintenance(
             log.LogInformation("Tournament {Statistic} of {Period:yyyy-MM-dd} settled: winner {Winner}, prize {Prize}", r.Statistic, r.PeriodStart, r.WinnerId ?? "none", r.Prize);
         }
         await rooms.SweepAsync(ct);
+        await payouts.SweepAsync(ct);
         var now = clock.GetUtcNow().ToUnixTimeMilliseconds();
         await store.WriteAsync(tx => tx.DeleteExpiredSessionsAsync(now), ct);
         return results;
