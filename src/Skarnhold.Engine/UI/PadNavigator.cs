@@ -6,14 +6,18 @@ namespace Skarnhold.Engine.UI;
 /// on screen, on a canvas that takes pads and the topmost receiver at its centre (so a panel over it hides
 /// it). Until the player (or the game) chooses a button, the focus sits on the first reachable one in
 /// reading order, so a panel sliding in ends with its top button chosen. The focus is shown only while the
-/// pad is the hand in use; a touch hides it again.
+/// pad is the hand in use; a touch hides it again. A button covered by a panel is remembered, and when the
+/// panel goes the focus goes back to it, so closing the shop leaves the focus on the shop's button.
 /// </summary>
 internal sealed class PadNavigator(UiSystem ui)
 {
     /// <summary>A sideways step counts this many times a step along the way, so focus goes straight first.</summary>
     private const float SidewaysWeight = 2f;
+    /// <summary>Panels opened one over another deeper than this forget the oldest covered button.</summary>
+    private const int CoveredDepth = 8;
     private readonly List<Button> _reachable = new(32);
     private readonly List<Rect> _rects = new(32);
+    private readonly List<Button> _covered = new(CoveredDepth);
     private bool _chosen;
 
     public Button? Focus { get; private set; }
@@ -96,9 +100,36 @@ internal sealed class PadNavigator(UiSystem ui)
             SetFocus(index);
             return;
         }
+        if (index < 0 && Focus != null) Cover(Focus);
+        if (Uncovered() is { } back)
+        {
+            SetFocus(back);
+            _chosen = true;
+            return;
+        }
         _chosen = false;
         Focus = null;
         if (_reachable.Count > 0) SetFocus(FirstInReadingOrder());
+    }
+
+    private void Cover(Button button)
+    {
+        _covered.Remove(button);
+        if (_covered.Count == CoveredDepth) _covered.RemoveAt(0);
+        _covered.Add(button);
+    }
+
+    /// <summary>The latest covered button that is reachable again, forgetting it and what covered it.</summary>
+    private int? Uncovered()
+    {
+        for (var i = _covered.Count - 1; i >= 0; i--)
+        {
+            var index = _reachable.IndexOf(_covered[i]);
+            if (index < 0) continue;
+            _covered.RemoveRange(i, _covered.Count - i);
+            return index;
+        }
+        return null;
     }
 
     /// <summary>The highest button, the leftmost of a row (centres within a few pixels count as one row).</summary>

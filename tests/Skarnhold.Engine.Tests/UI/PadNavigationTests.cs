@@ -68,28 +68,37 @@ public class PadNavigationTests
     }
 
     [Fact]
-    public void A_panel_over_buttons_takes_the_focus_and_gives_it_back_when_it_closes()
+    public void Panels_over_buttons_take_the_focus_and_each_gives_it_back_to_the_button_it_covered_when_it_closes()
     {
         var (ui, buttons) = Grid();
         using var _ = ui;
         var pad = ui.Host.Input.Pad(0).Connect();
         ui.Host.Step();
-        ui.Ui.FocusPad(buttons["left"]);
+        ui.Ui.FocusPad(buttons["right"]);
         var panel = ui.NewCanvas("Panel", 10);
         ui.AddImage("Dimmer", panel, new Rect(0, 0, Screen.Width, Screen.Height));
+        var help = ui.AddButton("help", panel, new Rect(900, 700, 200, 100));
         var ok = ui.AddButton("ok", panel, new Rect(900, 300, 200, 100));
 
         ui.Host.Step();
-        Assert.Same(ok, ui.Ui.PadFocus);
-        Assert.Equal([ok], ui.Ui.PadReachable);
-        pad.Tap(PadButton.DPadUp);
+        Assert.Same(help, ui.Ui.PadFocus);
+        Assert.Equal(2, ui.Ui.PadReachable.Count);
+        pad.Tap(PadButton.DPadDown);
         ui.Host.Step();
         Assert.Same(ok, ui.Ui.PadFocus);
+        var message = ui.NewCanvas("Message", 20);
+        ui.AddImage("Dimmer", message, new Rect(0, 0, Screen.Width, Screen.Height));
+        var close = ui.AddButton("close", message, new Rect(900, 600, 200, 100));
+        ui.Host.Step();
+        Assert.Same(close, ui.Ui.PadFocus);
 
+        message.SceneObject.SetActive(false);
+        ui.Host.Step();
+        Assert.Same(ok, ui.Ui.PadFocus);
         panel.SceneObject.SetActive(false);
         ui.Host.Step();
         Assert.Equal(5, ui.Ui.PadReachable.Count);
-        Assert.NotNull(ui.Ui.PadFocus);
+        Assert.Same(buttons["right"], ui.Ui.PadFocus);
     }
 
     [Fact]

@@ -9,28 +9,74 @@ public class PadNavigationTests
     private static readonly PadButton[] DPad = [PadButton.DPadUp, PadButton.DPadDown, PadButton.DPadLeft, PadButton.DPadRight];
 
     [Fact]
-    public void The_d_pad_reaches_every_button_of_the_lobby_with_the_panel_it_sits_on_open()
+    public void The_d_pad_reaches_every_button_of_the_lobby_outside_the_shop_with_the_panel_it_sits_on_open()
     {
-        using var game = new GameHost();
-        game.Load(SceneNumbers.Lobby);
+        using var lobby = new Lobby(beforeLoad: runtime => runtime.Window = new FakeWindow());
+        var game = lobby.Game;
         var pad = game.Host.Input.Pad(0).Connect();
+        // A login unlocks the friend's-code entry; offline it stays locked.
+        game.Find<ReferralCodeDemo>().UnlockUI();
+        // The settings' window rows follow the window as the panel opens.
+        game.Find<WindowSettingsUI>().SetUI();
         game.Step();
         var ui = game.Runtime.GetSystem<UiSystem>()!;
-        var everyButton = game.FindAll<Button>();
-        Assert.NotEmpty(everyButton);
+        var setter = lobby.Setter;
+        var everyButton = game.FindAll<Button>().Where(b => !InShop(b)).ToList();
+        Assert.Contains(everyButton, b => b.Name == "Larger window");
+        Assert.Contains(everyButton, b => b.Name == "Withdraw");
 
         var reached = new HashSet<Button>();
         foreach (var button in everyButton)
         {
             if (reached.Contains(button)) continue;
-            var opened = OpenPanelsAbove(button);
-            game.Step();
+            var opened = OpenPanelsAbove(setter, button);
+            game.StepSeconds(0.5);
             reached.UnionWith(Explore(game, ui, pad));
-            foreach (var panel in opened) panel.SetActive(false);
-            game.Step();
+            ClosePanels(setter, opened);
+            game.StepSeconds(0.5);
         }
 
-        Assert.Equal(everyButton.Select(b => b.Name).Order(), reached.Select(b => b.Name).Order());
+        Assert.Equal(Names(everyButton), Names(reached.Where(b => !InShop(b))));
+    }
+
+    [Fact]
+    public void With_the_pad_alone_the_shop_opens_each_tab_reaches_every_button_and_B_closes_it()
+    {
+        // Owned items show their equip buttons, a ready rewarded advert its watch button.
+        using var lobby = new Lobby(coins: 100000, beforeLoad: runtime => TestAds.Install(runtime));
+        Assert.True(lobby.Inventory.TryImproveCatapult(0, 1));
+        foreach (var item in ItemCatalog.Projectiles) lobby.Inventory.AddProjectile(item.ItemName, 1);
+        foreach (var item in ItemCatalog.Shields) lobby.Inventory.AddShield(item.ItemName, 1);
+        var game = lobby.Game;
+        var pad = game.Host.Input.Pad(0).Connect();
+        game.StepSeconds(1);
+        var ui = game.Runtime.GetSystem<UiSystem>()!;
+        var shopButtons = game.FindAll<Button>().Where(InShop).ToList();
+        var tabs = shopButtons.Where(b => b.Name.EndsWith(" tab", StringComparison.Ordinal)).ToList();
+        Assert.Equal(4, tabs.Count);
+
+        Assert.True(WalkTo(game, ui, pad, "Shop"), "the d-pad does not reach the shop button");
+        pad.Tap(PadButton.A);
+        game.StepSeconds(0.5);
+        Assert.True(game.Find<ShopView>().IsShown);
+
+        var pressable = new HashSet<Button>();
+        var reached = new HashSet<Button>();
+        foreach (var tab in tabs)
+        {
+            Assert.True(WalkTo(game, ui, pad, tab.Name), $"the d-pad does not reach the {tab.Name}");
+            pad.Tap(PadButton.A);
+            game.Step();
+            pressable.UnionWith(shopButtons.Where(b => b is { IsActiveAndEnabled: true, Interactable: true }));
+            reached.UnionWith(Explore(game, ui, pad));
+        }
+        Assert.Equal(Names(pressable), Names(reached.Where(InShop)));
+        Assert.Empty(new[] { "Buy", "Upgrade", "Equip", "Equip catapult", "Watch advert", "Close" }.Except(Names(pressable)));
+
+        pad.Tap(PadButton.B);
+        game.StepSeconds(0.5);
+        Assert.False(game.Find<ShopView>().IsShown);
+        Assert.Equal("Shop", ui.PadFocus!.Name);
     }
 
     [Fact]
@@ -100,16 +146,78 @@ public class PadNavigationTests
         return seen;
     }
 
-    /// <summary>Shows the hidden objects a button sits under (its pop-up), top first; returns them to hide again.</summary>
-    private static List<SceneObject> OpenPanelsAbove(Button button)
+    /// <summary>
+    /// Steps the focus with the d-pad toward the button named <paramref name="name"/>, by the route the
+    /// explorer finds: a pad player sees the buttons and heads for the one wanted.
+    /// </summary>
+    private static bool WalkTo(GameHost game, UiSystem ui, ScriptedPad pad, string name)
     {
-        var opened = new List<SceneObject>();
+        var routes = new Dictionary<Button, PadButton[]>();
+        var queue = new Queue<Button>();
+        if (ui.PadFocus is not { } start) return false;
+        routes[start] = [];
+        queue.Enqueue(start);
+        while (queue.TryDequeue(out var button))
+        {
+            if (button.Name == name) return Follow(game, ui, pad, start, routes[button], name);
+            foreach (var direction in DPad)
+            {
+                Assert.True(ui.FocusPad(button));
+                pad.Tap(direction);
+                game.Step();
+                if (ui.PadFocus is { } next && routes.TryAdd(next, [.. routes[button], direction])) queue.Enqueue(next);
+            }
+        }
+        return false;
+    }
+
+    private static bool Follow(GameHost game, UiSystem ui, ScriptedPad pad, Button start, PadButton[] route, string name)
+    {
+        Assert.True(ui.FocusPad(start));
+        foreach (var direction in route)
+        {
+            pad.Tap(direction);
+            game.Step();
+        }
+        return ui.PadFocus?.Name == name;
+    }
+
+    private static bool InShop(Button button)
+    {
+        for (var t = button.Transform; t != null; t = t.Parent)
+            if (t.SceneObject.GetComponent<ShopView>() != null) return true;
+        return false;
+    }
+
+    private static List<string> Names(IEnumerable<Button> buttons) => [.. buttons.Select(b => b.Name).Order(StringComparer.Ordinal)];
+
+    /// <summary>
+    /// Opens what a button sits under, top first: a hidden object is shown, a panel of the lobby's stack
+    /// is pushed on it. Returns them to close again.
+    /// </summary>
+    private static List<object> OpenPanelsAbove(LobbySetterUI setter, Button button)
+    {
+        var opened = new List<object>();
         for (var t = button.Transform; t != null; t = t.Parent)
         {
+            if (t.SceneObject.GetComponent<BaseUI>() is { IsShown: false } panel)
+            {
+                setter.Push(panel);
+                opened.Add(panel);
+            }
             if (t.SceneObject.ActiveSelf) continue;
             t.SceneObject.SetActive(true);
             opened.Add(t.SceneObject);
         }
         return opened;
+    }
+
+    private static void ClosePanels(LobbySetterUI setter, List<object> opened)
+    {
+        foreach (var item in opened)
+        {
+            if (item is BaseUI) setter.Pop();
+            else ((SceneObject)item).SetActive(false);
+        }
     }
 }
