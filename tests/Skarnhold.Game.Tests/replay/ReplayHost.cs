@@ -5,10 +5,14 @@ namespace Skarnhold.Game.Tests;
 /// <summary>Records a scripted match on one host and plays it back on a fresh one.</summary>
 internal static class ReplayHost
 {
-    /// <summary>A host that records its matches, entered from the lobby as a player would (its clock and survivors already going).</summary>
-    public static (PlaythroughHost Game, MatchReplays Replays) Recording(int seed, string? dataFolder = null)
+    /// <summary>
+    /// A host that records its matches, entered from the lobby as a player would (its clock and survivors
+    /// already going), online through <paramref name="client"/> when one is given.
+    /// </summary>
+    public static (PlaythroughHost Game, MatchReplays Replays) Recording(int seed, string? dataFolder = null, IBackendClient? client = null)
     {
         var game = new PlaythroughHost(seed, dataFolder);
+        if (client != null) Backend.Connect(client);
         var replays = MatchReplays.Install(game.Runtime, record: true);
         game.Load(SceneNumbers.Lobby);
         game.Host.Step(37);

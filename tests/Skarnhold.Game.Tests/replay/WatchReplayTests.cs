@@ -59,6 +59,44 @@ public class WatchReplayTests
     }
 
     [Fact]
+    public void Answers_that_arrive_during_a_playback_send_nothing_to_the_server_until_it_is_over()
+    {
+        var client = new HeldBackendClient();
+        try
+        {
+            var (game, replays) = ReplayHost.Recording(seed: 3, client: client);
+            using var _ = game;
+            var login = client.Pending<LoginResult>(nameof(IBackendClient.LoginWithCustomId));
+            ReplayHost.StartFromLobby(game, ScriptedDemo.Idle);
+            var lose = game.Find<LoseWindow>();
+            Assert.True(game.StepUntil(() => lose._window.SceneObject.ActiveSelf, 120), "the idle player was never beaten");
+            game.Host.StepSeconds(1);
+            Click(game, lose._watchReplayButton!);
+            var session = replays.Session!;
+            Assert.True(session.IsPlaying);
+            var before = client.Calls.Count;
+
+            login.Succeed(new LoginResult { playerId = "P1", virtualCurrency = new() { ["PT"] = 5, ["SR"] = 0 } });
+            client.LoseReach();
+            game.Host.Step(session.Replay.Tape.FrameCount + 1);
+
+            Assert.True(session.IsOver);
+            Assert.Equal(before, client.Calls.Count);
+            Assert.False(BackendGameController.Instance!.IsLoggedIn);
+
+            Click(game, game.Find<ReplayOverlay>()._lobby);
+            game.Host.Step(2);
+            Assert.True(BackendGameController.Instance!.IsLoggedIn);
+            Assert.Equal(5, BackendGameController.Instance.Totalsats);
+            Assert.Contains(nameof(IBackendClient.GetAccountInfo), client.Calls.Skip(before));
+        }
+        finally
+        {
+            Backend.Disconnect();
+        }
+    }
+
+    [Fact]
     public void Adverts_are_held_back_while_a_match_is_recorded_and_come_back_in_the_lobby()
     {
         using var game = new PlaythroughHost(seed: 1);
