@@ -21,8 +21,7 @@ public static class HeadlessReplay
         var frames = Math.Min(replay.Tape.FrameCount, options.Frames ?? int.MaxValue);
         host.Step(frames);
         var outcome = MatchOutcome.Read(host.Runtime);
-        var seconds = (int)(session.Player!.FramesPlayed * (replay.Tape.FrameCount == 0 ? 0 : replay.Tape.Duration / replay.Tape.FrameCount));
-        output.WriteLine($"Replayed {session.Player.FramesPlayed} of {replay.Tape.FrameCount} frames ({seconds / 60}:{seconds % 60:D2}) of scene {replay.Scene}: {outcome}");
+        output.WriteLine($"Replayed {session.Player!.FramesPlayed} of {replay.Tape.FrameCount} frames ({ReplaySession.Clock(session.SecondsPlayed)}) of scene {replay.Scene}: {outcome}");
         if (replay.Outcome == null || frames < replay.Tape.FrameCount)
         {
             output.WriteLine("The recording has no end result to compare with.");

@@ -36,12 +36,10 @@ public sealed class ReplayOverlay : Component
 
     protected override void Update()
     {
-        var played = _session.Player?.FramesPlayed ?? 0;
-        var second = (int)(played * _session.Replay.Tape.Duration / Math.Max(1, _session.Replay.Tape.FrameCount));
+        var second = ReplaySession.WholeSeconds(_session.SecondsPlayed);
         if (second == _shownSecond) return;
         _shownSecond = second;
-        var total = (int)_session.Replay.Tape.Duration;
-        _clock.Text = $"REPLAY  {second / 60}:{second % 60:D2} / {total / 60}:{total % 60:D2}";
+        _clock.Text = $"REPLAY  {ReplaySession.Clock(second)} / {ReplaySession.Clock(_session.Replay.Tape.Duration)}";
     }
 
     private void OnPlaybackOver(ReplaySession session)

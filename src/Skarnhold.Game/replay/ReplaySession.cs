@@ -27,6 +27,20 @@ public sealed class ReplaySession
     public bool IsPlaying => Player is { IsOver: false } && ReferenceEquals(_runtime.Playback, Player);
     public bool IsOver => Player is { IsOver: true };
 
+    /// <summary>Game-clock seconds of the recording played so far.</summary>
+    public double SecondsPlayed =>
+        Replay.Tape.FrameCount == 0 ? 0 : (Player?.FramesPlayed ?? 0) * Replay.Tape.Duration / Replay.Tape.FrameCount;
+
+    /// <summary>The whole seconds in <paramref name="seconds"/>; a sum of frame times a hair under a second counts as that second.</summary>
+    public static int WholeSeconds(double seconds) => (int)Math.Floor(seconds + 1e-6);
+
+    /// <summary>Whole seconds as m:ss.</summary>
+    public static string Clock(double seconds)
+    {
+        var whole = WholeSeconds(seconds);
+        return $"{whole / 60}:{whole % 60:D2}";
+    }
+
     internal void Begin()
     {
         _runtime.Preferences.BeginScratch(Replay.Prefs);
