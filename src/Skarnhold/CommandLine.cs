@@ -20,6 +20,7 @@ public static class CommandLine
                              0 with --frames or --demo)
           --replay FILE      play a recorded match back (from the data folder's replays/), offline
           --headless         with --replay: play it without a window and print how it ended
+          --no-replays       record no matches (a recorded match holds adverts back; this shows them)
           --payout URL       the payout service's API address (default: the payout sandbox, started inside the game)
           --wallet-app PATH  the wallet app's program on this computer
           --cloud-database URL  record linked payout accounts in the realtime database at URL
@@ -53,6 +54,7 @@ public static class CommandLine
                 "--ads-fill" => options with { AdsFill = Share(name, Value(args, ref i)) },
                 "--replay" => options with { ReplayPath = Value(args, ref i) },
                 "--headless" => options with { Headless = true },
+                "--no-replays" => options with { NoReplays = true },
                 "--verbose" => options with { Verbose = true },
                 "--payout" => options with { PayoutUrl = HttpUrl(name, Value(args, ref i)) },
                 "--wallet-app" => options with { WalletApp = Value(args, ref i) },

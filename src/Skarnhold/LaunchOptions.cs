@@ -34,6 +34,9 @@ public sealed record LaunchOptions
     /// <summary>Play the replay without a window and report how it ended.</summary>
     public bool Headless { get; init; }
 
+    /// <summary>Record no matches, so adverts show in them (a recorded match holds them back).</summary>
+    public bool NoReplays { get; init; }
+
     public bool Verbose { get; init; }
 
     /// <summary>The payout service's API address; without it the game's own server pays through the embedded sandbox.</summary>

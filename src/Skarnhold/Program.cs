@@ -45,7 +45,7 @@ public static class Program
         });
         GameScenes.Register(runtime);
         InstallAds(runtime, options);
-        MatchReplays.Install(runtime, record: true);
+        MatchReplays.Install(runtime, record: !options.NoReplays);
         // A replay plays without a game server, so nothing in it is paid a second time.
         var online = OnlineServices.Connect(replay != null ? options with { Offline = true } : options, runtime);
         try

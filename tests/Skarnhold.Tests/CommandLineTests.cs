@@ -100,6 +100,13 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true, "--no-replays")]
+    [InlineData(true, "--demo", "waves", "--no-replays")]
+    public void Matches_are_recorded_unless_the_command_line_says_not(bool noReplays, params string[] args) =>
+        Assert.Equal(noReplays, CommandLine.Parse(args, KnownScene, Demos).NoReplays);
+
+    [Theory]
     [InlineData("Option '--replay' needs a value", "--replay")]
     [InlineData("Option '--headless' needs '--replay FILE'", "--headless")]
     [InlineData("Options '--replay' and '--scene' exclude each other", "--replay", "m.skreplay", "--scene", "1")]
