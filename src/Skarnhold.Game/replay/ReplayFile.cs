@@ -70,6 +70,10 @@ public static class ReplayFile
         {
             if (Array.IndexOf(SaveSandbox.SaveFiles, name) < 0) throw new InvalidDataException($"it holds an unknown save '{name}'");
         }
+        foreach (var key in header.PrefInts.Keys.Concat(header.PrefFloats.Keys).Concat(header.PrefStrings.Keys))
+        {
+            if (Array.IndexOf(MatchReplay.MatchKeys, key) < 0) throw new InvalidDataException($"it sets the preference '{key}', which is no match flag");
+        }
         if (!double.IsFinite(header.GameTime) || !double.IsFinite(header.RealTime) || !double.IsFinite(header.FixedAccumulator) || !float.IsFinite(header.TimeScale))
             throw new InvalidDataException("its clock is not a number");
     }

@@ -6,7 +6,8 @@ namespace Skarnhold.Game.Tests;
 
 public class ReplayFileTests
 {
-    private static MatchReplay Small(int scene = SceneNumbers.OnePlayerMatch, DateTimeOffset? at = null, string saveName = PlayerProgress.PlayerProgressFile)
+    private static MatchReplay Small(int scene = SceneNumbers.OnePlayerMatch, DateTimeOffset? at = null, string saveName = PlayerProgress.PlayerProgressFile,
+        string prefKey = PrefKeys.IsMultiplayer)
     {
         var tape = new InputTape();
         using (var host = new HeadlessHost())
@@ -21,7 +22,7 @@ public class ReplayFileTests
             Seed = 42,
             Clock = new ClockState(12.5, 13.25, 0.004, 1f),
             Saves = new Dictionary<string, string> { [saveName] = "{\"CoinsNumber\":7}" },
-            Prefs = new PreferenceSnapshot { Ints = { [PrefKeys.IsMultiplayer] = 0 } },
+            Prefs = new PreferenceSnapshot { Ints = { [prefKey] = 0 } },
             Tape = tape,
             RecordedAt = at ?? new DateTimeOffset(2026, 12, 24, 20, 0, 0, TimeSpan.Zero),
             Outcome = new MatchOutcome(130, 7, 2, 0, 0),
@@ -53,6 +54,7 @@ public class ReplayFileTests
             { "header claims", Gzip(w => { w.Write("SKARNHOLD-REPLAY"); w.Write(int.MaxValue); }) },
             { "scene 0 is not a match", ReplayFile.ToBytes(Small(scene: SceneNumbers.Lobby)) },
             { "unknown save '../../escape.txt'", ReplayFile.ToBytes(Small(saveName: "../../escape.txt")) },
+            { "sets the preference 'DeviceToken', which is no match flag", ReplayFile.ToBytes(Small(prefKey: "DeviceToken")) },
             { "ends", good[..(good.Length - 12)] },
         };
         return data;
