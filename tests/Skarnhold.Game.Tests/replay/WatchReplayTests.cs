@@ -41,10 +41,11 @@ public class WatchReplayTests
             Assert.Equal(score, replayed._currentScoreText.Text);
             Assert.Equal(calls, functions.Calls.Count);
             Assert.Equal(saved, (File.ReadAllText(progressFile), File.GetLastWriteTimeUtc(progressFile)));
-            var overlay = game.Find<ReplayOverlay>();
-            Assert.True(overlay._endPanel.ActiveSelf);
+            // The lost match ends on its own lose window, whose buttons lead on; no end panel hides the result.
+            Assert.False(game.Find<ReplayOverlay>()._endPanel.ActiveSelf);
+            Assert.True(replayed._watchReplayButton!.SceneObject.ActiveInHierarchy);
 
-            Click(game, overlay._lobby);
+            Click(game, LobbyButton(replayed));
             Assert.Equal(SceneNumbers.Lobby, game.Runtime.Scenes.ActiveSceneNumber);
             Assert.Null(replays.Session);
             Assert.False(game.Runtime.Preferences.InScratch);
@@ -84,7 +85,7 @@ public class WatchReplayTests
             Assert.Equal(before, client.Calls.Count);
             Assert.False(BackendGameController.Instance!.IsLoggedIn);
 
-            Click(game, game.Find<ReplayOverlay>()._lobby);
+            Click(game, LobbyButton(game.Find<LoseWindow>()));
             game.Host.Step(2);
             Assert.True(BackendGameController.Instance!.IsLoggedIn);
             Assert.Equal(5, BackendGameController.Instance.Totalsats);
@@ -94,6 +95,34 @@ public class WatchReplayTests
         {
             Backend.Disconnect();
         }
+    }
+
+    [Fact]
+    public void A_duel_played_back_to_its_end_offers_to_watch_it_again_from_the_start_or_go_to_the_lobby()
+    {
+        var (game, replays) = ReplayHost.Recording(seed: 6);
+        using var _ = game;
+        ReplayHost.StartFromLobby(game, ScriptedDemo.Duel);
+        game.Host.Step(300);
+        var replay = ReplayHost.SaveAndRead(game, replays);
+
+        var first = replays.Play(replay);
+        game.Host.Step(replay.Tape.FrameCount + 1);
+        var overlay = game.Find<ReplayOverlay>();
+        Assert.True(first.IsOver);
+        Assert.True(overlay._endPanel.ActiveSelf);
+
+        Click(game, overlay._watchAgain);
+        var again = replays.Session!;
+        Assert.NotSame(first, again);
+        Assert.True(again.IsPlaying);
+        Assert.InRange(again.Player!.FramesPlayed, 0, 2);
+        game.Host.Step(replay.Tape.FrameCount + 1);
+        Assert.True(again.IsOver);
+
+        Click(game, game.Find<ReplayOverlay>()._lobby);
+        Assert.Equal(SceneNumbers.Lobby, game.Runtime.Scenes.ActiveSceneNumber);
+        Assert.Null(replays.Session);
     }
 
     [Fact]
@@ -116,6 +145,8 @@ public class WatchReplayTests
         Assert.False(ads.Suspended);
         Assert.True(ads.Interstitial.IsReady(new AdSettings().InterstitialAdUnitId));
     }
+
+    private static Button LobbyButton(LoseWindow lose) => lose._window.Transform.Find("Lobby")!.SceneObject.GetComponent<Button>()!;
 
     private static void Click(PlaythroughHost game, Component element)
     {
