@@ -68,6 +68,23 @@ public class PadNavigationTests
     }
 
     [Fact]
+    public void The_focus_frame_goes_when_the_pad_is_pulled_out()
+    {
+        var (ui, buttons) = Grid();
+        using var _ = ui;
+        var pad = ui.Host.Input.Pad(2).Connect();
+        ui.Host.Step();
+        pad.Tap(PadButton.DPadRight);
+        ui.Host.Step();
+        Assert.True(ui.Ui.ShowsPadFocus);
+
+        pad.Disconnect();
+        ui.Host.Step();
+
+        Assert.False(ui.Ui.ShowsPadFocus);
+    }
+
+    [Fact]
     public void Panels_over_buttons_take_the_focus_and_each_gives_it_back_to_the_button_it_covered_when_it_closes()
     {
         var (ui, buttons) = Grid();
