@@ -18,6 +18,9 @@ public static class CommandLine
           --device-id ID     log in with ID instead of this data folder's install id (two players on one machine)
           --ads-fill RATE    share of advert loads that find an advert, 0 to 1 (default 1;
                              0 with --frames or --demo)
+          --replay FILE      play a recorded match back (from the data folder's replays/), offline
+          --headless         with --replay: play it without a window and print how it ended
+          --no-replays       record no matches (a recorded match holds adverts back; this shows them)
           --payout URL       the payout service's API address (default: the payout sandbox, started inside the game)
           --wallet-app PATH  the wallet app's program on this computer
           --cloud-database URL  record linked payout accounts in the realtime database at URL
@@ -49,6 +52,9 @@ public static class CommandLine
                 "--offline" => options with { Offline = true },
                 "--device-id" => options with { DeviceId = DeviceId(Value(args, ref i)) },
                 "--ads-fill" => options with { AdsFill = Share(name, Value(args, ref i)) },
+                "--replay" => options with { ReplayPath = Value(args, ref i) },
+                "--headless" => options with { Headless = true },
+                "--no-replays" => options with { NoReplays = true },
                 "--verbose" => options with { Verbose = true },
                 "--payout" => options with { PayoutUrl = HttpUrl(name, Value(args, ref i)) },
                 "--wallet-app" => options with { WalletApp = Value(args, ref i) },
@@ -60,7 +66,18 @@ public static class CommandLine
         }
         if (options.Offline && options.BackendUrl != null)
             throw new CommandLineException("Options '--offline' and '--backend' exclude each other.");
+        CheckReplay(options, sceneGiven);
         return options.Demo == null ? options : WithDemoScene(options, sceneGiven, demoScenes);
+    }
+
+    /// <summary>A replay brings its own scene and input and plays without a server.</summary>
+    private static void CheckReplay(LaunchOptions options, bool sceneGiven)
+    {
+        if (options.Headless && options.ReplayPath == null)
+            throw new CommandLineException("Option '--headless' needs '--replay FILE'.");
+        if (options.ReplayPath == null) return;
+        var clash = sceneGiven ? "--scene" : options.Demo != null ? "--demo" : options.BackendUrl != null ? "--backend" : null;
+        if (clash != null) throw new CommandLineException($"Options '--replay' and '{clash}' exclude each other: a replay plays its own match, offline.");
     }
 
     private static Uri HttpUrl(string option, string text) =>

@@ -28,6 +28,15 @@ public sealed record LaunchOptions
     /// </summary>
     public float AdFillRate => AdsFill ?? (Frames != null || Demo != null ? 0f : 1f);
 
+    /// <summary>A recorded match to play back instead of starting a scene.</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>Play the replay without a window and report how it ended.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Record no matches, so adverts show in them (a recorded match holds them back).</summary>
+    public bool NoReplays { get; init; }
+
     public bool Verbose { get; init; }
 
     /// <summary>The payout service's API address; without it the game's own server pays through the embedded sandbox.</summary>

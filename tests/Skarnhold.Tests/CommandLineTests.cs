@@ -88,4 +88,33 @@ public class CommandLineTests
         var error = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args, KnownScene));
         Assert.Contains(reason, error.Message);
     }
+
+    [Theory]
+    [InlineData(false, "--replay", "/tmp/m.skreplay")]
+    [InlineData(true, "--replay", "/tmp/m.skreplay", "--headless")]
+    [InlineData(true, "--headless", "--frames", "600", "--replay", "/tmp/m.skreplay")]
+    public void A_replay_is_played_in_the_window_or_headless(bool headless, params string[] args)
+    {
+        var options = CommandLine.Parse(args, KnownScene, Demos);
+        Assert.Equal(("/tmp/m.skreplay", headless), (options.ReplayPath, options.Headless));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true, "--no-replays")]
+    [InlineData(true, "--demo", "waves", "--no-replays")]
+    public void Matches_are_recorded_unless_the_command_line_says_not(bool noReplays, params string[] args) =>
+        Assert.Equal(noReplays, CommandLine.Parse(args, KnownScene, Demos).NoReplays);
+
+    [Theory]
+    [InlineData("Option '--replay' needs a value", "--replay")]
+    [InlineData("Option '--headless' needs '--replay FILE'", "--headless")]
+    [InlineData("Options '--replay' and '--scene' exclude each other", "--replay", "m.skreplay", "--scene", "1")]
+    [InlineData("Options '--replay' and '--demo' exclude each other", "--demo", "duel", "--replay", "m.skreplay")]
+    [InlineData("Options '--replay' and '--backend' exclude each other", "--replay", "m.skreplay", "--backend", "http://127.0.0.1:5180")]
+    public void A_replay_with_options_it_cannot_honour_is_refused(string reason, params string[] args)
+    {
+        var error = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args, KnownScene, Demos));
+        Assert.Contains(reason, error.Message);
+    }
 }

@@ -69,9 +69,12 @@ public sealed class Button : Component, IPointerHandler
         RefreshTint();
     }
 
-    void IPointerHandler.OnPointerClick(in PointerEventData data)
+    void IPointerHandler.OnPointerClick(in PointerEventData data) => Click();
+
+    /// <summary>Clicks as a press released over it does (a gamepad's A on the focused button).</summary>
+    public void Click()
     {
-        if (_interactable) OnClick.Invoke();
+        if (_interactable && IsActiveAndEnabled) OnClick.Invoke();
     }
 
     private void RefreshTint()
