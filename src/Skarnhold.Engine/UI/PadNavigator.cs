@@ -4,10 +4,10 @@ namespace Skarnhold.Engine.UI;
 /// Works the buttons with a gamepad: one reachable button has the focus, the d-pad moves it to the nearest
 /// reachable button in that direction on screen, A clicks it. A button is reachable when it is interactable,
 /// on screen, on a canvas that takes pads and the topmost receiver at its centre (so a panel over it hides
-/// it). Until the player (or the game) chooses a button, the focus sits on the first reachable one in
-/// reading order, so a panel sliding in ends with its top button chosen. The focus is shown only while the
-/// pad is the hand in use; a touch hides it again. A button covered by a panel is remembered, and when the
-/// panel goes the focus goes back to it, so closing the shop leaves the focus on the shop's button.
+/// it). Until the player (or the game) chooses a button, the focus sits on a reachable button marked as
+/// the screen's first choice, else on the first reachable one in reading order, so a panel sliding in ends
+/// with its top button chosen. The focus is shown only while the pad is the hand in use; a touch hides it
+/// again. A button covered by a panel is remembered, and when the panel goes the focus goes back to it, so closing the shop leaves the focus on the shop's button.
 /// </summary>
 internal sealed class PadNavigator(UiSystem ui)
 {
@@ -109,7 +109,7 @@ internal sealed class PadNavigator(UiSystem ui)
         }
         _chosen = false;
         Focus = null;
-        if (_reachable.Count > 0) SetFocus(FirstInReadingOrder());
+        if (_reachable.Count > 0) SetFocus(FirstChoice() ?? FirstInReadingOrder());
     }
 
     private void Cover(Button button)
@@ -129,6 +129,13 @@ internal sealed class PadNavigator(UiSystem ui)
             _covered.RemoveRange(i, _covered.Count - i);
             return index;
         }
+        return null;
+    }
+
+    private int? FirstChoice()
+    {
+        for (var i = 0; i < _reachable.Count; i++)
+            if (_reachable[i].PadFirstChoice) return i;
         return null;
     }
 

@@ -16,6 +16,12 @@ public class PadNavigationTests
         var pad = game.Host.Input.Pad(0).Connect();
         // A login unlocks the friend's-code entry; offline it stays locked.
         game.Find<ReferralCodeDemo>().UnlockUI();
+        // The same for the ways into the online flows: shown as a logged-in lobby shows them.
+        foreach (var onlineOnly in game.FindAll<OnlineOnly>())
+        {
+            onlineOnly.Enabled = false;
+            onlineOnly._target!.SetActive(true);
+        }
         // The settings' window rows follow the window as the panel opens.
         game.Find<WindowSettingsUI>().SetUI();
         game.Step();

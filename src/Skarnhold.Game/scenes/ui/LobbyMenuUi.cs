@@ -54,6 +54,8 @@ internal static class LobbyMenuUi
     {
         main._onePlayerButtonOffline = Slide(UiFactory.Button("One player", parent, "ONE PLAYER", Centre, new Vector2(0, 70), WideButton), 0);
         main._twoPlayerButton = Slide(UiFactory.Button("Two players", parent, "TWO PLAYERS", Centre, new Vector2(0, -75), WideButton, "ui/button_green"), 1);
+        // The tournaments button stands above it, but a pad starts on the match most players came for.
+        main._onePlayerButtonOffline.PadFirstChoice = true;
         var shop = Slide(UiFactory.Button("Shop", parent, "SHOP", Centre, new Vector2(-144, -215), HalfButton, "ui/button_blue"), 2);
         var settings = Slide(UiFactory.Button("Settings", parent, "SETTINGS", Centre, new Vector2(144, -215), HalfButton, "ui/button_blue"), 2);
         var quit = Slide(UiFactory.Button("Quit", parent, "QUIT", Centre, new Vector2(0, -345), HalfButton), 3);
