@@ -13,6 +13,9 @@ public static class CommandLine
           --data-dir PATH    keep settings, progress and logs in PATH
           --seed N           seed of every random draw (replays a run)
           --demo NAME        let scripted players play: duel (scene 2), waves or idle (scene 1)
+          --simulate N       no window: play N one-player matches headless per scripted player
+                             (idle, middling, strong) from seed --seed on (default 1), each capped
+                             at 15 minutes of game time, and print the survival and wave figures
           --verbose          also print diagnostic lines to the console
           --help             show this text
         """;
@@ -32,6 +35,7 @@ public static class CommandLine
             {
                 "--scene" => options with { Scene = Scene(Value(args, ref i), sceneExists, ref sceneGiven) },
                 "--demo" => options with { Demo = Value(args, ref i) },
+                "--simulate" => options with { Simulate = Count(name, Value(args, ref i)) },
                 "--frames" => options with { Frames = Count(name, Value(args, ref i)) },
                 "--screenshot" => options with { ScreenshotPath = Value(args, ref i) },
                 "--data-dir" => options with { DataDir = Value(args, ref i) },
@@ -41,8 +45,23 @@ public static class CommandLine
                 _ => throw new CommandLineException($"Unknown option '{name}'."),
             };
         }
+        if (options.Simulate != null) return AloneWithSeed(options, sceneGiven);
         return options.Demo == null ? options : WithDemoScene(options, sceneGiven, demoScenes);
     }
+
+    /// <summary>A simulation opens no window and keeps no saves, so only the seed (and --verbose) go with it.</summary>
+    private static LaunchOptions AloneWithSeed(LaunchOptions options, bool sceneGiven) =>
+        WindowOption(options, sceneGiven) is { } clash
+            ? throw new CommandLineException($"Option '--simulate' plays headless matches on throwaway saves; it does not go with '{clash}'.")
+            : options;
+
+    private static string? WindowOption(LaunchOptions options, bool sceneGiven) =>
+        sceneGiven ? "--scene"
+        : options.Demo != null ? "--demo"
+        : options.Frames != null ? "--frames"
+        : options.ScreenshotPath != null ? "--screenshot"
+        : options.DataDir != null ? "--data-dir"
+        : null;
 
     private static LaunchOptions WithDemoScene(LaunchOptions options, bool sceneGiven, IReadOnlyDictionary<string, int>? demoScenes)
     {

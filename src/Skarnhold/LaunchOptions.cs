@@ -11,6 +11,9 @@ public sealed record LaunchOptions
 
     /// <summary>The scripted scenario to attach to the loaded scene, if any.</summary>
     public string? Demo { get; init; }
+
+    /// <summary>How many headless matches per scripted player the balancing simulation plays, if one was asked for.</summary>
+    public int? Simulate { get; init; }
     public bool Verbose { get; init; }
     public bool ShowHelp { get; init; }
 }
