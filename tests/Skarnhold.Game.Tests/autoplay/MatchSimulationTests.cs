@@ -27,7 +27,7 @@ public class MatchSimulationTests
         using var match = new SimulatedMatch(player, seed: 2);
         var thrown = false;
 
-        var outcome = match.Play(ShortCap, m => thrown |= PlayerProjectileInFlight(m));
+        var outcome = match.Play(WavesPlaythroughTests.IdleLossBoundSeconds, m => thrown |= PlayerProjectileInFlight(m));
 
         Assert.Equal(throws, thrown);
         Assert.Equal(throws, outcome.ShotsFired > 0);

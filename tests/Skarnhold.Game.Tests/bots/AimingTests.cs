@@ -60,8 +60,8 @@ public class AimingTests
                 Assert.True(onBody, $"{point.Y} is off the body");
                 continue;
             }
-            if (point.Y > -0.7f + height) { above++; Assert.InRange(point.Y, -0.7f + height + 0.2f, -0.7f + height + 5f); }
-            else { below++; Assert.InRange(point.Y, -0.7f - 5f, -0.7f - 0.2f); }
+            if (point.Y > -0.7f + height) { above++; Assert.InRange(point.Y, -0.7f + height + BotTarget.MissClearance, -0.7f + height + BotTarget.MissReach); }
+            else { below++; Assert.InRange(point.Y, -0.7f - BotTarget.MissReach, -0.7f - BotTarget.MissClearance); }
         }
         if (accuracy < 100f) Assert.InRange(above, 150, 250);
         if (accuracy < 100f) Assert.Equal(400, above + below);

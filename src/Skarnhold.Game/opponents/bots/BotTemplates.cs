@@ -25,10 +25,14 @@ public static class BotTemplates
     /// <summary>Seconds the spawn puff lives.</summary>
     public const float PuffSeconds = 0.8f;
 
-    /// <summary>Percent chance that a shot of each kind aims at the player's body (other shots land near it).</summary>
-    public const float RookieAccuracy = 5f;
-    public const float SoldierAccuracy = 10f;
-    public const float MarksmanAccuracy = 15f;
+    /// <summary>
+    /// Percent chance that a shot of each kind aims at the player's body; other shots land clear of it
+    /// (<see cref="BotTarget.MissClearance"/>), so this is about the chance that a shot fells the player.
+    /// Chosen with the balancing simulation (--simulate) for a match that never gets harder.
+    /// </summary>
+    public const float RookieAccuracy = 3f;
+    public const float SoldierAccuracy = 5f;
+    public const float MarksmanAccuracy = 8f;
 
     public static Template<BotController> Rookie { get; } = Kind("Rookie bot", RookieAccuracy);
     public static Template<BotController> Soldier { get; } = Kind("Soldier bot", SoldierAccuracy);
