@@ -4,8 +4,10 @@ namespace Skarnhold.Desktop;
 
 /// <summary>
 /// Runs a game runtime in a window: each frame polls input, steps the runtime by the real frame time,
-/// draws the world and the UI into the 1920×1080 canvas and shows it letterboxed. Create it before
-/// registering textures (they need the window's graphics context); dispose it before the runtime.
+/// draws the world and the UI into the 1920×1080 canvas and shows it letterboxed. The window is paced by
+/// <see cref="Application"/>'s frame rate and vertical sync, and a quit from game code ends the run as
+/// closing the window does. Create it before registering textures (they need the window's graphics
+/// context); dispose it before the runtime.
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
@@ -18,6 +20,8 @@ public sealed class DesktopHost : IDisposable
     private readonly WorldRenderer _world;
     private readonly UiRenderer _ui;
     private bool? _focused;
+    private (bool VSync, int FrameRate)? _pacing;
+    private volatile bool _quitRequested;
     private bool _disposed;
 
     public DesktopHost(GameRuntime runtime, DesktopOptions? options = null)
@@ -36,6 +40,7 @@ public sealed class DesktopHost : IDisposable
             TextMeasurer = new RaylibTextMeasurer(Fonts);
             Input = new DesktopInput();
             Audio = DesktopAudio.Open(runtime.Log, runtime.Options.Verbose);
+            Audio.Attach(runtime);
         }
         catch
         {
@@ -48,6 +53,7 @@ public sealed class DesktopHost : IDisposable
         _ui = new UiRenderer(Textures, new UiTextRenderer(Fonts, TextMeasurer), runtime.Log);
         runtime.TextMeasurer = TextMeasurer;
         runtime.InputSource = Input;
+        Application.QuitRequested += OnQuitRequested;
     }
 
     public GameRuntime Runtime { get; }
@@ -60,9 +66,9 @@ public sealed class DesktopHost : IDisposable
     public int FramesRun { get; private set; }
 
     /// <summary>
-    /// Runs frames until the window is closed or the frame budget is spent, then saves the screenshot
-    /// if one was asked for. <paramref name="beforeFrame"/> gets the frame number before each step.
-    /// Returns the process exit code.
+    /// Runs frames until the window is closed, game code quits or the frame budget is spent, then saves
+    /// the screenshot if one was asked for. <paramref name="beforeFrame"/> gets the frame number before
+    /// each step. Returns the process exit code.
     /// </summary>
     public int Run(Action<int>? beforeFrame = null)
     {
@@ -75,6 +81,7 @@ public sealed class DesktopHost : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        Application.QuitRequested -= OnQuitRequested;
         if (ReferenceEquals(Runtime.InputSource, Input)) Runtime.InputSource = null;
         if (ReferenceEquals(Runtime.TextMeasurer, TextMeasurer)) Runtime.TextMeasurer = ApproximateTextMeasurer.Instance;
         Audio.Dispose();
@@ -96,11 +103,30 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetWindowMinSize(320, 180);
         // Escape belongs to the game (pause panel, backing out of panels), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(_options.TargetFps);
+        ApplyFramePacing();
     }
 
+    private void OnQuitRequested() => _quitRequested = true;
+
     private bool ShouldStop() =>
-        Raylib.WindowShouldClose() || (_options.FramesToRun is { } budget && FramesRun >= budget);
+        _quitRequested || Raylib.WindowShouldClose() || (_options.FramesToRun is { } budget && FramesRun >= budget);
+
+    /// <summary>
+    /// Gives the window the game's pacing when it changed: with vertical sync on, the display paces the
+    /// frames (the window library can only wait for the next refresh); off, the window waits out the
+    /// target rate.
+    /// </summary>
+    private void ApplyFramePacing()
+    {
+        var pacing = (VSync: Application.VSyncCount > 0, FrameRate: Application.TargetFrameRate);
+        if (_pacing == pacing) return;
+        if (pacing.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        // A frame-rate wait on top of the refresh wait would drop frames whenever the two drift apart.
+        Raylib.SetTargetFPS(pacing.VSync ? 0 : pacing.FrameRate);
+        _pacing = pacing;
+        Runtime.Log.Info(pacing.VSync ? "Frames paced by vertical sync" : $"Frames paced at {pacing.FrameRate} per second");
+    }
 
     private void RunFrame(Action<int>? beforeFrame)
     {
@@ -110,6 +136,7 @@ public sealed class DesktopHost : IDisposable
         Input.Viewport = viewport;
         beforeFrame?.Invoke(FramesRun);
         Runtime.Step(NextFrameTime());
+        ApplyFramePacing();
         Draw(viewport);
         FramesRun++;
     }
@@ -118,10 +145,10 @@ public sealed class DesktopHost : IDisposable
     {
         // A run bounded by a frame count is a capture: every frame is the same length, so the same seed
         // shows the same moment however slowly the machine draws.
-        if (_options.FramesToRun != null) return 1.0 / _options.TargetFps;
+        if (_options.FramesToRun != null) return 1.0 / Application.TargetFrameRate;
         // The window library reports the previous frame's length; the first frame has none yet.
         var measured = (double)Raylib.GetFrameTime();
-        var frameTime = measured > 0 ? measured : 1.0 / _options.TargetFps;
+        var frameTime = measured > 0 ? measured : 1.0 / Application.TargetFrameRate;
         return Math.Min(frameTime, _options.MaxFrameTime);
     }
 

@@ -20,8 +20,6 @@ public sealed record DesktopOptions
     /// <summary>The longest frame the game is told about, so a stall (dragging the window, a breakpoint) is not one huge step.</summary>
     public double MaxFrameTime { get; init; } = 0.1;
 
-    public int TargetFps { get; init; } = 60;
-
     internal void Validate()
     {
         if (WindowWidth <= 0 || WindowHeight <= 0)
@@ -29,7 +27,6 @@ public sealed record DesktopOptions
         if (FramesToRun is <= 0)
             throw new ArgumentOutOfRangeException(nameof(FramesToRun), $"Frames to run ({FramesToRun}) must be at least 1.");
         if (MaxFrameTime <= 0) throw new ArgumentOutOfRangeException(nameof(MaxFrameTime), "The longest frame time must be positive.");
-        if (TargetFps <= 0) throw new ArgumentOutOfRangeException(nameof(TargetFps), "The target frame rate must be positive.");
         if (ScreenshotPath != null && !ScreenshotPath.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             throw new ArgumentException($"The screenshot '{ScreenshotPath}' must be a .png file.", nameof(ScreenshotPath));
     }

@@ -59,6 +59,9 @@ public static class Program
             Console.Error.WriteLine($"Skarnhold cannot start: {error.Message}");
             return ExitBrokenArt;
         }
+        // The sound set renders on worker threads once the art (which keeps every core busy) is in; a clip
+        // needed before it is ready renders at once, and music starts as soon as its track exists.
+        if (host.AudioAvailable) _ = AudioClipLoader.LoadInBackground(SoundSet.All);
         runtime.Scenes.LoadNow(options.Scene);
         if (options.Demo != null) ScriptedDemo.Attach(runtime, options.Demo);
         return host.Run();

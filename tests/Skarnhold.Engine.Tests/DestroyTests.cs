@@ -82,6 +82,40 @@ public class DestroyTests
     }
 
     [Fact]
+    public void A_delayed_component_destroy_waits_its_delay_and_leaves_the_object()
+    {
+        using var host = new HeadlessHost();
+        var obj = new SceneObject("x");
+        var doomed = obj.AddProbe(_journal, "doomed");
+        Component.Destroy(doomed, 0.5f);
+
+        host.Step(15);
+        Assert.True(doomed.IsAlive());
+        Assert.Same(doomed, obj.GetComponent<Probe>());
+        host.Step(15);
+
+        Assert.False(doomed.IsAlive());
+        Assert.Null(obj.GetComponent<Probe>());
+        Assert.True(obj.IsAlive());
+    }
+
+    [Fact]
+    public void A_destroyed_child_leaves_its_parents_children()
+    {
+        using var host = new HeadlessHost();
+        var parent = new SceneObject("parent");
+        var doomed = new SceneObject("doomed", parent.Transform);
+        var kept = new SceneObject("kept", parent.Transform);
+
+        Component.Destroy(doomed);
+        host.Step();
+
+        Assert.Equal([kept.Transform], parent.Transform.Children);
+        Assert.Null(doomed.Transform.Parent);
+        Assert.True(parent.IsAlive());
+    }
+
+    [Fact]
     public void A_delayed_destroy_does_not_happen_while_the_time_scale_is_zero()
     {
         using var host = new HeadlessHost();

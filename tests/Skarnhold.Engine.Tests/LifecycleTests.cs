@@ -188,6 +188,26 @@ public class LifecycleTests
         Assert.Equal(4, early.Updates);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_disabled_component_gets_neither_updates_nor_fixed_steps(bool byDeactivatingItsObject)
+    {
+        using var host = new HeadlessHost();
+        var probe = new SceneObject("x").AddProbe(_journal, "x");
+        host.Step(3);
+        Assert.True(probe.FixedUpdates > 0);
+        var updates = probe.Updates;
+        var fixedUpdates = probe.FixedUpdates;
+
+        if (byDeactivatingItsObject) probe.SceneObject.SetActive(false);
+        else probe.Enabled = false;
+        host.Step(5);
+
+        Assert.Equal(updates, probe.Updates);
+        Assert.Equal(fixedUpdates, probe.FixedUpdates);
+    }
+
     [Fact]
     public void Only_components_overriding_update_are_stepped_every_frame()
     {
@@ -197,6 +217,27 @@ public class LifecycleTests
         obj.AddProbe(_journal, "x");
         Assert.Equal(1, host.Runtime.Lifecycle.UpdatingComponents);
     }
+
+#if DEBUG
+    [Theory]
+    [InlineData(ComponentState.Awoken)]
+    [InlineData(ComponentState.Started)]
+    public void Debug_builds_refuse_to_wake_a_component_twice(ComponentState reached)
+    {
+        using var host = new HeadlessHost();
+        var probe = new SceneObject("twice").AddProbe(_journal, "twice");
+        if (reached == ComponentState.Started) host.Step();
+        Assert.Equal(reached, probe.State);
+        _journal.Clear();
+
+        // The object's lifecycle told again that the component was added, as a double registration would.
+        var error = Assert.Throws<InvalidOperationException>(() => host.Runtime.Lifecycle.OnComponentAdded(probe));
+
+        Assert.Contains($"Probe on twice cannot go from {reached} to Awoken", error.Message, StringComparison.Ordinal);
+        Assert.Equal(reached, probe.State);
+        Assert.Empty(_journal);
+    }
+#endif
 
     private sealed class Quiet : Component
     {

@@ -129,6 +129,24 @@ public class TransformTests
     }
 
     [Fact]
+    public void A_reparented_child_leaves_its_old_parent_and_outlives_it()
+    {
+        using var host = new HeadlessHost();
+        var oldParent = new SceneObject("old");
+        var newParent = new SceneObject("new");
+        var child = new SceneObject("child", oldParent.Transform);
+
+        child.Transform.SetParent(newParent.Transform);
+        Component.Destroy(oldParent);
+        host.Step();
+
+        Assert.Equal(0, oldParent.Transform.ChildCount);
+        Assert.Equal([child.Transform], newParent.Transform.Children);
+        Assert.True(child.IsAlive());
+        Assert.True(child.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void A_transform_cannot_become_a_child_of_its_own_descendant()
     {
         using var host = new HeadlessHost();

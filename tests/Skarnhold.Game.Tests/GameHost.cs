@@ -6,9 +6,9 @@ namespace Skarnhold.Game.Tests;
 /// <summary>A headless host with the game's scenes registered, and helpers a player's hands would use.</summary>
 internal sealed class GameHost : IDisposable
 {
-    public GameHost(int seed = 1)
+    public GameHost(int seed = 1, string? dataFolder = null)
     {
-        Host = new HeadlessHost(new RuntimeOptions { Seed = seed });
+        Host = new HeadlessHost(new RuntimeOptions { Seed = seed, DataFolder = dataFolder });
         GameScenes.Register(Host.Runtime);
         Backend.Functions = null;
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Net;
+using System.Text.Json;
 using Skarnhold.Server.Tests.Infrastructure;
 
 namespace Skarnhold.Server.Tests;
@@ -15,12 +16,56 @@ public sealed class AccountTests
         var before = await client.GetAsync("/client/account");
         Assert.Equal(HttpStatusCode.OK, before.Status);
         Assert.Equal(client.PlayerId, before.Body.GetProperty("playerId").GetString());
-        Assert.Equal(System.Text.Json.JsonValueKind.Null, before.Body.GetProperty("displayName").ValueKind);
+        Assert.Equal(JsonValueKind.Null, before.Body.GetProperty("displayName").ValueKind);
 
         var set = await client.PostAsync("/client/account/displayName", new { displayName = "  Ann_the-1st  " });
         Assert.Equal(HttpStatusCode.OK, set.Status);
         Assert.Equal("Ann_the-1st", set.Body.GetProperty("displayName").GetString());
         Assert.Equal("Ann_the-1st", (await client.GetAsync("/client/account")).Body.GetProperty("displayName").GetString());
+    }
+
+    [Theory, SqliteBackend, PostgresBackend]
+    public async Task Internal_data_reports_the_account_as_stored(string backend)
+    {
+        await using var server = await TestServer.StartAsync(backend);
+        var fresh = await server.NewPlayerAsync();
+        var ann = await server.NewPlayerAsync();
+        server.Clock.Advance(TimeSpan.FromMinutes(5));
+        Assert.True((await ann.PostAsync("/client/account/displayName", new { displayName = "Ann_1" })).Ok);
+        await ann.MustCallAsync("createUser");
+        await ann.MustCallAsync("UpdateHighScore", new { amount = 420 });
+        Assert.True((await ann.MustCallAsync("RedeemReferral", new { referralCode = fresh.PlayerId })).Success);
+        await server.LinkPayoutAsync(ann.PlayerId);
+        await server.GrantAsync(ann.PlayerId, "PT", 25);
+        await server.GrantAsync(ann.PlayerId, "TK", 7);
+
+        var filled = await InternalDataAsync(ann);
+        Assert.Equal(ann.PlayerId, filled.GetProperty("playerId").GetString());
+        Assert.Equal("Ann_1", filled.GetProperty("displayName").GetString());
+        Assert.Equal(TestServer.DefaultStart, DateTimeOffset.Parse(filled.GetProperty("created").GetString()!, CultureInfo.InvariantCulture));
+        Assert.True(filled.GetProperty("registered").GetBoolean());
+        Assert.Equal(420, filled.GetProperty("highScore").GetInt64());
+        Assert.Equal(fresh.PlayerId, filled.GetProperty("referredBy").GetString());
+        Assert.True(filled.GetProperty("payoutLinked").GetBoolean());
+        Assert.Equal(75, filled.GetProperty("sats").GetInt64());
+        Assert.Equal(7, filled.GetProperty("tekko").GetInt64());
+
+        var empty = await InternalDataAsync(fresh);
+        Assert.Equal(fresh.PlayerId, empty.GetProperty("playerId").GetString());
+        Assert.Equal(JsonValueKind.Null, empty.GetProperty("displayName").ValueKind);
+        Assert.False(empty.GetProperty("registered").GetBoolean());
+        Assert.Equal(0, empty.GetProperty("highScore").GetInt64());
+        Assert.Equal(JsonValueKind.Null, empty.GetProperty("referredBy").ValueKind);
+        Assert.False(empty.GetProperty("payoutLinked").GetBoolean());
+        Assert.Equal(50, empty.GetProperty("sats").GetInt64());
+        Assert.Equal(0, empty.GetProperty("tekko").GetInt64());
+    }
+
+    private static async Task<JsonElement> InternalDataAsync(GameClient client)
+    {
+        var reply = await client.MustCallAsync("GetPlayerInternalData");
+        Assert.True(reply.Success);
+        return JsonDocument.Parse(reply.DataText).RootElement.Clone();
     }
 
     [Theory]

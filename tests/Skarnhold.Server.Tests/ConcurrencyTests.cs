@@ -9,6 +9,7 @@ public sealed class ConcurrencyTests
     private const int Clients = 200;
     private const int Players = 50;
     private const int OperationsPerClient = 15;
+    private const int RacingPlayers = 60;
 
     private static readonly string[] Boards = ["PlayerScoreDaily", "PlayerScore", "PlayerScoreMonthly"];
 
@@ -95,6 +96,48 @@ public sealed class ConcurrencyTests
             Assert.Equal(mine.Count(o => o.Kind is "sats-fee" or "tekko-fee"), ledger.Count(r => r.Reason == "tournament-fee"));
             Assert.Equal(mine.Count(o => o.Kind == "withdraw"), ledger.Count(r => r.Reason == "withdrawal" && r.Currency == "PT"));
             Assert.True(await server.BalanceAsync(playerId, "SR") <= 1000);
+        }
+    }
+
+    [Theory, SqliteBackend, PostgresBackend]
+    public async Task Two_enrolments_and_two_room_joins_racing_for_one_player_charge_once_each(string backend)
+    {
+        // An option per player, so nobody's join can be paired with anybody else's room.
+        var settings = Enumerable.Range(0, RacingPlayers).ToDictionary(i => $"Skarnhold:Rooms:Options:race{i}", _ => (string?)"10");
+        await using var server = await TestServer.StartAsync(backend, settings);
+        var players = new List<GameClient>();
+        for (var i = 0; i < RacingPlayers; i++)
+        {
+            var player = await server.NewPlayerAsync();
+            await server.GrantAsync(player.PlayerId, "PT", 100);
+            players.Add(player);
+        }
+
+        using var start = new SemaphoreSlim(0);
+        var races = players.Select((player, i) => Task.Run(async () =>
+        {
+            await start.WaitAsync();
+            object Enrol() => new { amount = 10, isTournamentFee = true, leaderBoard = "PlayerScoreDaily" };
+            object Join() => new { type = $"race{i}" };
+            return await Task.WhenAll(
+                player.CallAsync("subtractPoint", Enrol()), player.CallAsync("subtractPoint", Enrol()),
+                player.CallAsync("joinRoom", Join()), player.CallAsync("joinRoom", Join()));
+        })).ToList();
+        start.Release(RacingPlayers);
+        var replies = await Task.WhenAll(races);
+
+        for (var i = 0; i < RacingPlayers; i++)
+        {
+            var (player, r) = (players[i], replies[i]);
+            Assert.Equal(1, r[..2].Count(x => x.Ok && x.Success));
+            Assert.Single(r[..2], x => x.Status == HttpStatusCode.Conflict && x.Error == "AlreadyEnrolled");
+            Assert.All(r[2..], x => Assert.True(x.Ok && x.Success, x.ToString()));
+            Assert.Equal(r[2].DataText, r[3].DataText);
+
+            var ledger = await server.LedgerAsync(player.PlayerId);
+            Assert.Single(ledger, x => x.Reason == "tournament-fee");
+            Assert.Single(ledger, x => x.Reason == "room-fee");
+            Assert.Equal(100 - 10 - 10, await server.BalanceAsync(player.PlayerId, "PT"));
         }
     }
 

@@ -103,11 +103,14 @@ public sealed class EconomyTests
         Assert.Contains("Not enough Tekko", tooMuch.DataText, StringComparison.Ordinal);
         Assert.Equal(5, await server.BalanceAsync(client.PlayerId, "TK"));
 
-        var ok = await client.MustCallAsync("withdrawTekko", Ask(address, 4));
-        Assert.True(ok.Success);
+        Assert.False((await client.MustCallAsync("withdrawTekko", Ask(address, 0))).Success);
+        Assert.True((await client.MustCallAsync("withdrawTekko", Ask(address, 4))).Success);
         Assert.Equal(1, await server.BalanceAsync(client.PlayerId, "TK"));
-        var row = Assert.Single(await server.LedgerAsync(client.PlayerId), r => r.Reason == "tekko-withdrawal");
-        Assert.Equal(-4, row.Delta);
+        // The whole balance may go.
+        Assert.True((await client.MustCallAsync("withdrawTekko", Ask(address, 1))).Success);
+        Assert.Equal(0, await server.BalanceAsync(client.PlayerId, "TK"));
+        var rows = (await server.LedgerAsync(client.PlayerId)).Where(r => r.Reason == "tekko-withdrawal");
+        Assert.Equal([-4L, -1], rows.Select(r => r.Delta));
     }
 
     [Theory, SqliteBackend, PostgresBackend]

@@ -88,6 +88,56 @@ public sealed class LoginAndSessionTests
         var forged = await client.SendAsync(new HttpMethod(method), path, Content());
         Assert.Equal(HttpStatusCode.Unauthorized, forged.Status);
         Assert.Equal("InvalidSessionTicket", forged.Error);
+
+        client.UseTicket(new string('t', 257));
+        var overLong = await client.SendAsync(new HttpMethod(method), path, Content());
+        Assert.Equal(HttpStatusCode.Unauthorized, overLong.Status);
+        Assert.Equal("InvalidSessionTicket", overLong.Error);
+    }
+
+    [Fact]
+    public async Task A_call_without_a_session_is_refused_before_its_body_is_read()
+    {
+        await using var server = await TestServer.StartAsync(Backend.Sqlite);
+        var client = server.NewClient();
+        HttpContent Broken() => new StringContent("{not json", Encoding.UTF8, "application/json");
+
+        var function = await client.SendAsync(HttpMethod.Post, "/client/functions/addPoint", Broken(), withTicket: false);
+        Assert.Equal(HttpStatusCode.Unauthorized, function.Status);
+        Assert.Equal("NotAuthenticated", function.Error);
+
+        client.UseTicket("forged-" + Guid.NewGuid());
+        var name = await client.SendAsync(HttpMethod.Post, "/client/account/displayName", Broken());
+        Assert.Equal(HttpStatusCode.Unauthorized, name.Status);
+        Assert.Equal("InvalidSessionTicket", name.Error);
+
+        await client.LoginAsync("device-body-order");
+        var admitted = await client.SendAsync(HttpMethod.Post, "/client/account/displayName", Broken());
+        Assert.Equal(HttpStatusCode.BadRequest, admitted.Status);
+        Assert.Equal("InvalidRequest", admitted.Error);
+    }
+
+    [Fact]
+    public async Task A_session_over_its_request_budget_is_told_when_to_retry_on_every_protected_route()
+    {
+        await using var server = await TestServer.StartAsync(Backend.Sqlite, new Dictionary<string, string?>
+        {
+            ["Skarnhold:Limits:PlayerPerSecond"] = "0.01",
+            ["Skarnhold:Limits:PlayerBurst"] = "2",
+        });
+        var client = await server.NewPlayerAsync();
+        Assert.True((await client.GetAsync("/client/account")).Ok);
+        Assert.True((await client.CallAsync("getPoints")).Ok);
+
+        foreach (var path in new[] { "/client/account", "/client/inventory" })
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Get, path);
+            request.Headers.Add(GameClient.TicketHeader, client.Ticket);
+            using var response = await client.Http.SendAsync(request);
+            Assert.Equal(HttpStatusCode.TooManyRequests, response.StatusCode);
+            Assert.Equal(TimeSpan.FromSeconds(1), response.Headers.RetryAfter?.Delta);
+            Assert.Contains("\"error\":\"TooManyRequests\"", await response.Content.ReadAsStringAsync(), StringComparison.Ordinal);
+        }
     }
 
     [Theory, SqliteBackend, PostgresBackend]

@@ -1,4 +1,5 @@
 using System.Net;
+using Skarnhold.Server.Storage;
 using Skarnhold.Server.Tests.Infrastructure;
 
 namespace Skarnhold.Server.Tests;
@@ -21,6 +22,9 @@ public sealed class RoomTests
         await server.GrantAsync(client.PlayerId, "PT", sats);
         return client;
     }
+
+    private static async Task<RoomRow> RoomAsync(TestServer server, long roomId) =>
+        (await server.Store.ReadAsync(tx => tx.GetRoomAsync(roomId, forUpdate: false)))!;
 
     private static async Task<long> JoinAsync(GameClient client, string option)
     {
@@ -110,6 +114,26 @@ public sealed class RoomTests
     }
 
     [Theory, SqliteBackend, PostgresBackend]
+    public async Task The_sweep_alone_pairs_a_lone_player_with_a_guest_once_the_wait_is_over(string backend)
+    {
+        await using var server = await TestServer.StartAsync(backend, GuestScore(500));
+        var ann = await PlayerAsync(server, "Ann");
+        var room = await JoinAsync(ann, "1");
+
+        server.Clock.Advance(TimeSpan.FromSeconds(10));
+        await server.RunMaintenanceAsync();
+        Assert.Equal(RoomStatus.Waiting, (await RoomAsync(server, room)).Status);
+
+        server.Clock.Advance(TimeSpan.FromSeconds(21));
+        await server.RunMaintenanceAsync();
+        var paired = await RoomAsync(server, room);
+        Assert.Equal(RoomStatus.Paired, paired.Status);
+        Assert.True(paired.IsGuest);
+        Assert.Equal(500, paired.Score2);
+        Assert.Equal("Guest", (await ann.MustCallAsync("checkRoomStatus", new { roomId = room })).Type);
+    }
+
+    [Theory, SqliteBackend, PostgresBackend]
     public async Task Rooms_refuse_outsiders_the_poor_and_settle_abandoned_matches(string backend)
     {
         await using var server = await TestServer.StartAsync(backend, GuestScore(0));
@@ -136,23 +160,34 @@ public sealed class RoomTests
         }
 
         await ann.MustCallAsync("submitScore", new { roomId = room, score = 10 });
-        server.Clock.Advance(TimeSpan.FromSeconds(601));
+        // Only the sweep runs here: nobody asks for the result until it has paid the winner.
+        server.Clock.Advance(TimeSpan.FromSeconds(10));
         await server.RunMaintenanceAsync();
+        Assert.Equal(RoomStatus.Paired, (await RoomAsync(server, room)).Status);
+        Assert.Equal(90, await server.BalanceAsync(ann.PlayerId, "PT"));
+        Assert.Equal(90, await server.BalanceAsync(bob.PlayerId, "PT"));
+        server.Clock.Advance(TimeSpan.FromSeconds(591));
+        await server.RunMaintenanceAsync();
+        Assert.Equal(RoomStatus.Finished, (await RoomAsync(server, room)).Status);
+        Assert.Equal(110, await server.BalanceAsync(ann.PlayerId, "PT"));
+        Assert.Equal(90, await server.BalanceAsync(bob.PlayerId, "PT"));
         Assert.Equal("20", (await ann.MustCallAsync("gameFinished", new { roomId = room })).DataText);
         Assert.Equal("0", (await bob.MustCallAsync("gameFinished", new { roomId = room })).DataText);
         Assert.Equal(110, await server.BalanceAsync(ann.PlayerId, "PT"));
     }
 
     [Theory, SqliteBackend, PostgresBackend]
-    public async Task Changing_the_room_option_while_waiting_refunds_the_first_fee(string backend)
+    public async Task Changing_the_room_option_while_waiting_refunds_the_first_fee_toward_the_new_one(string backend)
     {
         await using var server = await TestServer.StartAsync(backend, GuestScore(0));
-        var ann = await PlayerAsync(server, "Ann");
+        // 40 sats left after the first fee buy the 50-sat room only with the 10 given back.
+        var ann = await PlayerAsync(server, "Ann", sats: 50);
         var first = await JoinAsync(ann, "0");
         var second = await JoinAsync(ann, "1");
 
         Assert.NotEqual(first, second);
-        Assert.Equal(50, await server.BalanceAsync(ann.PlayerId, "PT"));
+        Assert.Equal(0, await server.BalanceAsync(ann.PlayerId, "PT"));
+        Assert.Equal(RoomStatus.Cancelled, (await RoomAsync(server, first)).Status);
         Assert.Equal("false", (await ann.MustCallAsync("checkRoomStatus", new { roomId = first })).DataText);
         var ledger = await server.LedgerAsync(ann.PlayerId);
         Assert.Equal(["operator-grant", "room-fee", "room-refund", "room-fee"], ledger.Select(r => r.Reason));

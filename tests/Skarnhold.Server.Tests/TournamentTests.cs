@@ -82,6 +82,51 @@ public sealed class TournamentTests
         Assert.Equal(HttpStatusCode.BadRequest, unknown.Status);
     }
 
+    public static TheoryData<long, bool> StatisticRange => new()
+    {
+        // value posted, accepted (MaxScore 1000000)
+        { -1, false },
+        { 0, true },
+        { 1_000_000, true },
+        { 1_000_001, false },
+    };
+
+    [Theory, MemberData(nameof(StatisticRange))]
+    public async Task Statistic_values_outside_zero_to_the_highest_score_are_refused(long value, bool accepted)
+    {
+        await using var server = await TestServer.StartAsync(Backend.Sqlite);
+        var client = await NamedPlayerAsync(server, "Edger");
+        await client.MustCallAsync("subtractPoint", new { amount = 50, isTournamentFee = true, leaderBoard = "PlayerScore" });
+
+        var reply = await client.PostAsync("/client/statistics", new { statistics = new[] { new { statisticName = "PlayerScore", value } } });
+
+        var board = await client.GetAsync("/client/leaderboard?statistic=PlayerScore&maxCount=10");
+        var stored = board.Body.GetProperty("entries").EnumerateArray().Select(e => e.GetProperty("statValue").GetInt64());
+        if (accepted)
+        {
+            Assert.Equal(HttpStatusCode.OK, reply.Status);
+            Assert.Equal([value], stored);
+        }
+        else
+        {
+            Assert.Equal(HttpStatusCode.BadRequest, reply.Status);
+            Assert.Equal("InvalidParameters", reply.Error);
+            Assert.Empty(stored);
+        }
+    }
+
+    [Theory, SqliteBackend, PostgresBackend]
+    public async Task The_high_score_is_stored_and_a_lower_score_leaves_it(string backend)
+    {
+        await using var server = await TestServer.StartAsync(backend);
+        var client = await server.NewPlayerAsync();
+
+        Assert.Equal("420", (await client.MustCallAsync("UpdateHighScore", new { amount = 420 })).DataText);
+        var lower = await client.MustCallAsync("UpdateHighScore", new { amount = 300 });
+        Assert.True(lower.Success);
+        Assert.Equal("420", lower.DataText);
+    }
+
     [Theory, SqliteBackend, PostgresBackend]
     public async Task Leaderboards_list_positions_names_and_the_next_reset(string backend)
     {

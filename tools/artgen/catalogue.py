@@ -95,3 +95,5 @@ def _weapons():
         yield f"projectiles/shard_{i}.svg", (lambda i=i: weapons.shard(i))
     for frame in range(2):
         yield f"scenery/parrot_{frame}.svg", (lambda f=frame: scenery.parrot(f))
+    for i in range(3):
+        yield f"scenery/feather_{i}.svg", (lambda i=i: scenery.feather(i))

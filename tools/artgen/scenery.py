@@ -92,3 +92,18 @@ def parrot(frame):
     svg.add(path(band, stroke=yellow, sw=4))
     svg.add(path(band.replace("M58", "M64").replace("Q50", "Q58").replace("Q52", "Q60"), stroke=green, sw=3))
     return svg
+
+
+FEATHER_COLOURS = ["#E2403A", "#3C7FD6", "#F2C230"]
+
+
+def feather(index):
+    """A loose parrot feather for the puff when the parrot is hit: a curved vane with its quill."""
+    svg = Svg(40, 24)
+    fill = FEATHER_COLOURS[index]
+    line_c = P.darken(fill, 0.5)
+    vane = "M4 13 Q14 2 34 6 Q30 16 10 18 Z"
+    svg.add(path(vane, fill=fill, stroke=line_c, sw=2))
+    svg.add(path("M8 15 Q18 10 32 7", fill=P.lighten(fill, 0.25)))
+    svg.add(path("M2 15 Q18 11 34 6", stroke=line_c, sw=1.6))
+    return svg

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics;
 
 namespace Skarnhold.Engine;
 
@@ -11,6 +12,7 @@ namespace Skarnhold.Engine;
 public abstract class Component
 {
     private bool _enabled = true;
+    private ComponentState _state = ComponentState.Created;
 
     internal int UpdateSlot = -1;
     internal int FixedUpdateSlot = -1;
@@ -21,7 +23,16 @@ public abstract class Component
     public SceneObject SceneObject { get; internal set; } = null!;
     public Transform Transform => SceneObject.Transform;
     public string Name => SceneObject.Name;
-    public ComponentState State { get; internal set; } = ComponentState.Created;
+    public ComponentState State
+    {
+        get => _state;
+        internal set
+        {
+            CheckTransition(value);
+            _state = value;
+        }
+    }
+
     public bool IsDestroyed => State == ComponentState.Destroyed;
     internal GameRuntime Runtime => SceneObject.Runtime;
     internal LifecycleHooks Hooks { get; set; } = null!;
@@ -84,4 +95,20 @@ public abstract class Component
         GameRuntime.Current.Instantiate(template, parent);
 
     public override string ToString() => $"{GetType().Name} on {SceneObject?.Name}";
+
+    [Conditional("DEBUG")]
+    private void CheckTransition(ComponentState next)
+    {
+        var legal = (_state, next) switch
+        {
+            (ComponentState.Created, ComponentState.Awoken) => true,
+            (ComponentState.Awoken, ComponentState.Started) => true,
+            (not ComponentState.Destroyed, ComponentState.Destroyed) => true,
+            _ => false,
+        };
+        if (legal) return;
+        throw new InvalidOperationException(
+            $"{this} cannot go from {_state} to {next}: a component is woken, started and destroyed once each, in that order " +
+            "(it may be destroyed before it woke or started).");
+    }
 }

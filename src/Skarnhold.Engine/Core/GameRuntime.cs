@@ -4,7 +4,8 @@ namespace Skarnhold.Engine;
 /// One running game: its objects, clock, routines, scenes, storage and systems. A frame runs input,
 /// fixed steps (components, then systems such as physics, then routines waiting for the step),
 /// every-frame steps, routines, late systems such as tweens, end-of-frame destruction, a pending scene
-/// load and the preference flush. Drawing is the host's, after the frame.
+/// load, the preference flush and the systems that prepare drawing (the UI draw list). Systems run in
+/// <see cref="RuntimeSystem"/>'s one order at each of these points. Drawing is the host's, after the frame.
 /// </summary>
 public sealed class GameRuntime : IDisposable
 {
@@ -60,10 +61,16 @@ public sealed class GameRuntime : IDisposable
 
     public void MakeCurrent() => _current = this;
 
+    /// <summary>Adds the runtime's one system of a kind, in its place in the order of systems.</summary>
     public T AddSystem<T>(T system) where T : RuntimeSystem
     {
+        ArgumentNullException.ThrowIfNull(system);
+        var index = 0;
+        while (index < _systems.Count && _systems[index].Rank < system.Rank) index++;
+        if (index < _systems.Count && _systems[index].Rank == system.Rank)
+            throw new InvalidOperationException($"The runtime already has a {system.GetType().Name}.");
         system.Runtime = this;
-        _systems.Add(system);
+        _systems.Insert(index, system);
         return system;
     }
 
@@ -103,6 +110,7 @@ public sealed class GameRuntime : IDisposable
         }
         Scenes.ApplyPendingLoad();
         Preferences.FlushIfDue(Time.RealTimeExact);
+        for (var i = 0; i < _systems.Count; i++) _systems[i].OnDraw();
         Time.EndFrame();
     }
 

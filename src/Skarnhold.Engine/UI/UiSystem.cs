@@ -2,9 +2,10 @@ namespace Skarnhold.Engine.UI;
 
 /// <summary>
 /// Runs the UI of one runtime. In the input phase of every frame it sends each finger's events to the
-/// topmost interactable element under it and feeds the focused input field the keyboard; in the late
-/// phase (after every component's frame step) it fills <see cref="GameRuntime.UiDrawList"/> back to front,
-/// which the host draws after the frame. Created on demand by the first canvas or widget.
+/// topmost interactable element under it and feeds the focused input field the keyboard; last in the
+/// frame (after the tweens, end-of-frame destruction and any scene load) it fills
+/// <see cref="GameRuntime.UiDrawList"/> back to front, which the host draws after the frame. Created on
+/// demand by the first canvas or widget.
 /// </summary>
 public sealed class UiSystem : RuntimeSystem
 {
@@ -45,9 +46,9 @@ public sealed class UiSystem : RuntimeSystem
         _focused?.ProcessKeyboard(Runtime.Input);
     }
 
-    protected internal override void OnLateFrame() => BuildDrawList(Runtime.UiDrawList);
+    protected internal override void OnDraw() => BuildDrawList(Runtime.UiDrawList);
 
-    /// <summary>Rebuilds a draw list from the UI as it is now; the late phase does this every frame.</summary>
+    /// <summary>Rebuilds a draw list from the UI as it is now; the end of every frame does this.</summary>
     public void BuildDrawList(UiDrawList list)
     {
         list.Clear();

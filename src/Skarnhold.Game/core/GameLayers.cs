@@ -18,11 +18,13 @@ public static class GameLayers
     public const int Shields = 7;
     public const int Debris = 8;
     public const int CharacterAttackZone = 9;
+    public const int Scenery = 10;
 
     private static readonly (int A, int B)[] Touching =
     [
         (Projectiles, Ground), (Projectiles, CastleParts), (Projectiles, Units), (Projectiles, Catapults), (Projectiles, Shields),
         (Ragdoll, Ground), (Catapults, Ground), (Debris, Ground), (Debris, Catapults),
+        (Projectiles, Scenery),
     ];
 
     public static void Configure(GameRuntime runtime)
@@ -37,6 +39,7 @@ public static class GameLayers
         physics.Layers.Define(Shields, nameof(Shields));
         physics.Layers.Define(Debris, nameof(Debris));
         physics.Layers.Define(CharacterAttackZone, nameof(CharacterAttackZone));
+        physics.Layers.Define(Scenery, nameof(Scenery));
         for (var a = 0; a < PhysicsLayers.Count; a++)
         {
             for (var b = a; b < PhysicsLayers.Count; b++) physics.IgnoreLayerCollision(a, b, !Touches(a, b));

@@ -113,12 +113,15 @@ public sealed class PlayerInventory : Component
         return true;
     }
 
-    /// <summary>Puts an owned catapult into use; a level the player does not own is refused.</summary>
+    /// <summary>
+    /// Puts catapult <paramref name="level"/> into use. The shop offers only owned catapults, so ownership is
+    /// not tested here; a level no catapult has is refused.
+    /// </summary>
     public void ChangeCatapultLevel(int level)
     {
-        if (level < 0 || level > Data.CatapultLevel)
+        if (level < 0 || level > MaxCatapultLevel)
         {
-            Log.Warning($"Catapult {level} cannot be put into use: the player owns catapults 0 to {Data.CatapultLevel}");
+            Log.Warning($"Catapult {level} cannot be put into use: catapults go from 0 to {MaxCatapultLevel}");
             return;
         }
         Data.CurrentCatapultLevel = level;
@@ -127,13 +130,13 @@ public sealed class PlayerInventory : Component
     }
 
     /// <summary>
-    /// Buys helmet number <paramref name="level"/> (1-based). Fails without charging for a helmet that does
-    /// not exist or that is not better than the one owned.
+    /// Buys helmet number <paramref name="level"/> (1-based) and wears it, also one lower than the one worn:
+    /// that is the player's choice. Fails without charging for a helmet that does not exist.
     /// </summary>
     public bool TryImproveHelmet(int price, int level)
     {
         var helmet = level - 1;
-        if (helmet <= Data.HelmetLevel || helmet > MaxHelmetLevel || !Progress.TrySpendCoins(price)) return false;
+        if (helmet < 0 || helmet > MaxHelmetLevel || !Progress.TrySpendCoins(price)) return false;
         Data.HelmetLevel = helmet;
         Save();
         OnHelmetImproved?.Invoke();

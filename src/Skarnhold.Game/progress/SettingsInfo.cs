@@ -2,11 +2,16 @@ using Skarnhold.Engine;
 
 namespace Skarnhold.Game;
 
-/// <summary>The music, sound and vibration switches, kept in memory and written through to the settings file.</summary>
+/// <summary>
+/// The music, sound and vibration switches, kept in memory and written through to the settings file.
+/// The music switch also starts or stops the music of the scene's audio manager at once.
+/// </summary>
 public sealed class SettingsInfo : Component
 {
     public const string SettingsFile = "Settings.txt";
 
+    /// <summary>The manager the music switch drives; when unset, the scene's single instance.</summary>
+    internal AudioManager? _audioManager;
     internal SettingsData? _settingsData;
     internal SaveSystem? _saveSystem;
 
@@ -16,6 +21,12 @@ public sealed class SettingsInfo : Component
         set
         {
             Data.IsMusicEnabled = value;
+            var audio = _audioManager.IsAlive() ? _audioManager : AudioManager.Instance;
+            if (audio.IsAlive())
+            {
+                if (value) audio!.PlayMusic();
+                else audio!.StopMusic();
+            }
             Save();
         }
     }

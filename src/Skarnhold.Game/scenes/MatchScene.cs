@@ -6,6 +6,10 @@ namespace Skarnhold.Game;
 /// <summary>Scene 1: the player's fixed castle against an endless series of computer castles.</summary>
 public sealed class MatchScene : ISceneBuilder
 {
+    /// <summary>A crossing starts this often; it takes a little over half of that, so the sky is empty between.</summary>
+    public const float ParrotDelaySeconds = 15f;
+    public const float ParrotCrossingSeconds = 8f;
+
     public string Name => "One-player match";
 
     public void Build(GameRuntime runtime)
@@ -14,6 +18,7 @@ public sealed class MatchScene : ISceneBuilder
         var models = SceneParts.Bootstrap<GameBootstrap>();
         var progress = models.Progress;
         SkyAndGround.Build();
+        ParrotScenery.Build(ParrotDelaySeconds, ParrotCrossingSeconds);
         var ui = MatchSceneParts.BuildInterface();
         CoinCounterUi.Build(progress);
         TournamentClockUi.Ensure();
@@ -40,6 +45,7 @@ public sealed class MatchScene : ISceneBuilder
         var counter = new SceneObject("Bot waves counter").AddComponent<BotWavesCounter>();
         counter._waveNumberText = number;
         counter._playerProgress = progress;
+        counter._waveClip = SoundSet.Fanfare;
         return counter;
     }
 }

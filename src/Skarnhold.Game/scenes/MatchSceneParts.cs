@@ -41,6 +41,7 @@ internal static class MatchSceneParts
         SceneObject[] hiddenOnOpen = [ui.Score.SceneObject];
         var lose = LoseWindowUi.Build(progress, ui.Menu, ui.WinPanel, hiddenOnOpen);
         lose._botWavesCounter = waveCounter;
+        lose._loseClip = SoundSet.LoseSting;
         var win = WinWindowUi.Build(ui.Menu, hiddenOnOpen);
         ui.Menu._mainMenuButtons.Add(ui.WinPanel.GetComponent<Win>()!.contbtn!.GetComponent<Button>()!);
 

@@ -15,8 +15,8 @@ internal static class SceneParts
     }
 
     /// <summary>
-    /// The object carrying a scene's bootstrap, its mode object, the frame-rate setting and the scene's
-    /// save-backed models, which the bootstrap loads.
+    /// The object carrying a scene's bootstrap, its mode object, the frame-rate setting, the scene's
+    /// save-backed models and its audio manager, which the bootstrap sets up.
     /// </summary>
     public static SaveModels Bootstrap<TBootstrap>() where TBootstrap : Component, new()
     {
@@ -28,9 +28,11 @@ internal static class SceneParts
         {
             case LobbyBootstrap lobby:
                 (lobby._playerProgress, lobby._playerInventory, lobby._settingsInfo) = (models.Progress, models.Inventory, models.Settings);
+                lobby._audioManager = SceneSounds.Lobby(models.Settings);
                 break;
             case GameBootstrap match:
                 (match._playerProgress, match._playerInventory, match._settingsInfo) = (models.Progress, models.Inventory, models.Settings);
+                match._audioManager = SceneSounds.Match(models.Settings);
                 break;
         }
         return models;

@@ -1,5 +1,4 @@
 using Microsoft.Extensions.Options;
-using Skarnhold.Server.Api;
 using Skarnhold.Server.Hosting;
 using Skarnhold.Server.Storage;
 
@@ -28,7 +27,7 @@ public sealed class Accounts(IGameStore store, TimeProvider clock, IOptions<Skar
             var created = false;
             if (playerId is null)
             {
-                if (!createAccount) throw ApiException.NotFound("AccountNotFound", "No account has this custom id; send createAccount true to make one");
+                if (!createAccount) throw DomainException.NotFound("AccountNotFound", "No account has this custom id; send createAccount true to make one");
                 playerId = Tickets.NewPlayerId();
                 created = await tx.TryCreatePlayerAsync(playerId, customIdHash, ms);
                 // A concurrent login made the same account first: use that one.
@@ -39,7 +38,7 @@ public sealed class Accounts(IGameStore store, TimeProvider clock, IOptions<Skar
                 await tx.LockPlayersAsync(playerId);
                 await tx.TouchLoginAsync(playerId, ms);
             }
-            await Economy.RollOverRedeemedAsync(tx, playerId, Days.Of(now), ms);
+            await WithdrawalFunctions.RollOverRedeemedAsync(tx, playerId, Days.Of(now), ms);
             await tx.InsertSessionAsync(Tickets.Hash(ticket), playerId, ms, expires);
             var balances = await tx.GetBalancesAsync(playerId);
             var shown = new Dictionary<string, long>(StringComparer.Ordinal)
@@ -57,7 +56,7 @@ public sealed class Accounts(IGameStore store, TimeProvider clock, IOptions<Skar
     public async Task<AccountInfo> GetAccountAsync(string playerId, CancellationToken ct) =>
         await store.ReadAsync(async tx =>
         {
-            var player = await tx.GetPlayerAsync(playerId) ?? throw ApiException.NotFound("AccountNotFound", "The account no longer exists");
+            var player = await tx.GetPlayerAsync(playerId) ?? throw DomainException.AccountGone();
             var balances = await tx.GetBalancesAsync(playerId);
             return new AccountInfo(player.Id, player.DisplayName, DateTimeOffset.FromUnixTimeMilliseconds(player.CreatedAt), balances
                 .Where(b => b.Key is Currencies.Points or Currencies.Redeemed)
@@ -73,11 +72,11 @@ public sealed class Accounts(IGameStore store, TimeProvider clock, IOptions<Skar
         var name = (raw ?? "").Trim();
         if (name.Length is < NameMin or > NameMax)
         {
-            throw new ApiException(StatusCodes.Status400BadRequest, "InvalidDisplayName", $"A display name has {NameMin} to {NameMax} characters");
+            throw new DomainException(DomainErrorKind.Invalid, "InvalidDisplayName", $"A display name has {NameMin} to {NameMax} characters");
         }
         if (!name.All(c => char.IsLetter(c) || char.IsAsciiDigit(c) || c is ' ' or '_' or '-'))
         {
-            throw new ApiException(StatusCodes.Status400BadRequest, "InvalidDisplayName", "A display name has only letters, digits, spaces, '_' and '-'");
+            throw new DomainException(DomainErrorKind.Invalid, "InvalidDisplayName", "A display name has only letters, digits, spaces, '_' and '-'");
         }
         return name;
     }
@@ -95,13 +94,13 @@ public sealed class Accounts(IGameStore store, TimeProvider clock, IOptions<Skar
         {
             ok = false;
         }
-        return ok ? name : throw ApiException.Conflict("NameNotAvailable", $"The display name '{name}' is already taken");
+        return ok ? name : throw DomainException.Conflict("NameNotAvailable", $"The display name '{name}' is already taken");
     }
 
     public async Task RegisterPushDeviceAsync(string playerId, string? token, CancellationToken ct)
     {
-        if (string.IsNullOrWhiteSpace(token)) throw new ApiException(StatusCodes.Status400BadRequest, "InvalidDeviceToken", "The device token is empty");
-        if (token.Length > 4096 || token.Any(char.IsControl)) throw new ApiException(StatusCodes.Status400BadRequest, "InvalidDeviceToken", "The device token is not valid");
+        if (string.IsNullOrWhiteSpace(token)) throw new DomainException(DomainErrorKind.Invalid, "InvalidDeviceToken", "The device token is empty");
+        if (token.Length > 4096 || token.Any(char.IsControl)) throw new DomainException(DomainErrorKind.Invalid, "InvalidDeviceToken", "The device token is not valid");
         var now = clock.GetUtcNow().ToUnixTimeMilliseconds();
         await store.WriteAsync(async tx =>
         {

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using Microsoft.Extensions.Options;
-using Skarnhold.Server.Api;
 using Skarnhold.Server.Hosting;
 using Skarnhold.Server.Storage;
 
@@ -20,18 +19,18 @@ public sealed class Rooms(IGameStore store, TimeProvider clock, IOptions<Skarnho
     private static string Ref(long roomId) => "room:" + Text(roomId);
     private long Ms() => clock.GetUtcNow().ToUnixTimeMilliseconds();
 
-    private static ApiException NoSuchRoom(long roomId) => ApiException.NotFound("RoomNotFound", $"You have no room {roomId}");
+    private static DomainException NoSuchRoom(long roomId) => DomainException.NotFound("RoomNotFound", $"You have no room {roomId}");
 
     public async Task<FunctionResult> JoinAsync(string playerId, string option, CancellationToken ct)
     {
         if (!_rooms.Options.TryGetValue(option, out var fee))
         {
-            throw ApiException.BadRequest($"Unknown room option '{option}'; the options are {string.Join(", ", _rooms.Options.Keys)}");
+            throw DomainException.InvalidParameters($"Unknown room option '{option}'; the options are {string.Join(", ", _rooms.Options.Keys)}");
         }
         var now = Ms();
         return await store.WriteAsync<FunctionResult>(async tx =>
         {
-            if (!await tx.LockPlayersAsync(playerId)) throw ApiException.NotFound("AccountNotFound", "The account no longer exists");
+            await tx.LockExistingPlayerAsync(playerId);
             var waiting = await tx.FindWaitingRoomOfPlayerAsync(playerId);
             if (waiting is not null && waiting.Option == option) return new("joinRoom", true, Text(waiting.Id));
 
@@ -103,9 +102,9 @@ public sealed class Rooms(IGameStore store, TimeProvider clock, IOptions<Skarnho
             var current = await tx.GetRoomAsync(roomId, forUpdate: true) ?? throw NoSuchRoom(roomId);
             // Paired since it was read: the new member's payout needs its lock too.
             if (current.Player2 is not null && current.Player2 != room.Player2) await tx.LockPlayersAsync(current.Player2);
-            if (current.Status == RoomStatus.Waiting) throw ApiException.Conflict("OpponentNotFound", "No opponent has joined this room yet");
-            if (current.Status == RoomStatus.Cancelled) throw ApiException.Conflict("RoomClosed", "This room was closed");
-            if ((seat == 1 ? current.Score1 : current.Score2) is not null) throw ApiException.Conflict("ScoreAlreadySubmitted", "Your score for this room is in already");
+            if (current.Status == RoomStatus.Waiting) throw DomainException.Conflict("OpponentNotFound", "No opponent has joined this room yet");
+            if (current.Status == RoomStatus.Cancelled) throw DomainException.Conflict("RoomClosed", "This room was closed");
+            if ((seat == 1 ? current.Score1 : current.Score2) is not null) throw DomainException.Conflict("ScoreAlreadySubmitted", "Your score for this room is in already");
             await tx.SetRoomScoreAsync(roomId, seat, score);
             var updated = (await tx.GetRoomAsync(roomId, forUpdate: false))!;
             if (updated.Score1 is not null && updated.Score2 is not null) await SettleAsync(tx, updated, now);

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Microsoft.Extensions.Options;
-using Skarnhold.Server.Api;
 using Skarnhold.Server.Hosting;
 using Skarnhold.Server.Storage;
 
@@ -21,16 +20,16 @@ public sealed class TournamentBoard(IGameStore store, TimeProvider clock, IOptio
     public const int MaxPage = 100;
 
     private static string KnownStatistic(string? statistic) =>
-        Tournaments.IsKnown(statistic) ? statistic! : throw ApiException.BadRequest($"Unknown statistic '{statistic}'; use PlayerScoreDaily, PlayerScore or PlayerScoreMonthly");
+        Tournaments.IsKnown(statistic) ? statistic! : throw DomainException.InvalidParameters($"Unknown statistic '{statistic}'; use PlayerScoreDaily, PlayerScore or PlayerScoreMonthly");
 
     /// <summary>Posts each value (the best one per period is kept); the player must be enrolled in each.</summary>
     public async Task<IReadOnlyDictionary<string, long>> UpdateAsync(string playerId, IReadOnlyList<(string Statistic, long Value)> updates, CancellationToken ct)
     {
-        if (updates.Count == 0) throw ApiException.BadRequest("Send at least one statistic");
+        if (updates.Count == 0) throw DomainException.InvalidParameters("Send at least one statistic");
         foreach (var (statistic, value) in updates)
         {
             KnownStatistic(statistic);
-            if (value < 0 || value > _economy.MaxScore) throw ApiException.BadRequest($"A value of {statistic} is between 0 and {_economy.MaxScore}");
+            if (value < 0 || value > _economy.MaxScore) throw DomainException.InvalidParameters($"A value of {statistic} is between 0 and {_economy.MaxScore}");
         }
         var now = clock.GetUtcNow();
         var ms = now.ToUnixTimeMilliseconds();
@@ -43,7 +42,7 @@ public sealed class TournamentBoard(IGameStore store, TimeProvider clock, IOptio
                 var period = Tournaments.PeriodStart(statistic, now).ToUnixTimeMilliseconds();
                 if (!await tx.IsEnrolledAsync(statistic, period, playerId))
                 {
-                    throw ApiException.Forbidden("NotEnrolled", $"Enrol in the {statistic} tournament before posting a score to it");
+                    throw DomainException.Forbidden("NotEnrolled", $"Enrol in the {statistic} tournament before posting a score to it");
                 }
                 stored[statistic] = await tx.PostScoreAsync(statistic, period, playerId, value, ms);
             }
@@ -75,8 +74,8 @@ public sealed class TournamentBoard(IGameStore store, TimeProvider clock, IOptio
     public async Task<BoardPage> GetPageAsync(string? statistic, long start, int count, CancellationToken ct)
     {
         var name = KnownStatistic(statistic);
-        if (start < 0) throw ApiException.BadRequest("startPosition must not be negative");
-        if (count is < 1 or > MaxPage) throw ApiException.BadRequest($"maxCount is between 1 and {MaxPage}");
+        if (start < 0) throw DomainException.InvalidParameters("startPosition must not be negative");
+        if (count is < 1 or > MaxPage) throw DomainException.InvalidParameters($"maxCount is between 1 and {MaxPage}");
         var now = clock.GetUtcNow();
         var period = Tournaments.PeriodStart(name, now).ToUnixTimeMilliseconds();
         var entries = await store.ReadAsync(tx => tx.GetBoardAsync(name, period, start, count), ct);
@@ -87,7 +86,7 @@ public sealed class TournamentBoard(IGameStore store, TimeProvider clock, IOptio
     public async Task<BoardPage> GetAroundAsync(string playerId, string? statistic, int count, CancellationToken ct)
     {
         var name = KnownStatistic(statistic);
-        if (count is < 1 or > MaxPage) throw ApiException.BadRequest($"maxCount is between 1 and {MaxPage}");
+        if (count is < 1 or > MaxPage) throw DomainException.InvalidParameters($"maxCount is between 1 and {MaxPage}");
         var now = clock.GetUtcNow();
         var period = Tournaments.PeriodStart(name, now).ToUnixTimeMilliseconds();
         var entries = await store.ReadAsync<IReadOnlyList<BoardEntry>>(async tx =>

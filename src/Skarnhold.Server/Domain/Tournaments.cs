@@ -51,6 +51,14 @@ public static class Currencies
     public const string Tekko = "TK";
 
     public static readonly IReadOnlyList<string> All = [Points, Redeemed, Tekko];
+
+    /// <summary>The name players know the currency by.</summary>
+    public static string Name(string currency) => currency switch
+    {
+        Points => "sats",
+        Tekko => "Tekko",
+        _ => currency,
+    };
 }
 
 public static class Days

@@ -55,7 +55,14 @@ public static class SkarnholdServer
         services.AddSingleton<Accounts>();
         services.AddSingleton<Rooms>();
         services.AddSingleton<TournamentBoard>();
-        services.AddSingleton<Economy>();
+        services.AddSingleton<AccountFunctions>();
+        services.AddSingleton<SatsFunctions>();
+        services.AddSingleton<TournamentFunctions>();
+        services.AddSingleton<RoomFunctions>();
+        services.AddSingleton<TekkoFunctions>();
+        services.AddSingleton<WithdrawalFunctions>();
+        services.AddSingleton<ReferralFunctions>();
+        services.AddSingleton<ServerFunctions>();
         services.AddSingleton<RateLimits>();
         services.AddSingleton<EventRecorder>();
         services.AddHostedService(sp => sp.GetRequiredService<EventRecorder>());
@@ -69,8 +76,7 @@ public static class SkarnholdServer
         app.MapClientApi();
         app.MapFunctionsApi();
         app.MapTimeApi();
-        app.MapFallback((HttpContext http) =>
-            Results.Json(new ErrorReply("NotFound", $"There is no {http.Request.Method} {http.Request.Path}"), statusCode: StatusCodes.Status404NotFound));
+        app.MapFallback(ErrorReplies.NoRoute);
         return app;
     }
 

@@ -1,5 +1,5 @@
 using System.Data.Common;
-using Skarnhold.Server.Api;
+using Skarnhold.Server.Domain;
 
 namespace Skarnhold.Server.Storage;
 
@@ -268,7 +268,7 @@ public abstract class SqlGameStore : IGameStore
                 ("@p", playerId), ("@c", currency), ("@d", delta));
             if (after is null)
             {
-                throw ApiException.InsufficientFunds(currency, -delta, await GetBalanceAsync(playerId, currency));
+                throw DomainException.InsufficientFunds(currency, -delta, await GetBalanceAsync(playerId, currency));
             }
             var balance = L(after);
             await ExecAsync(

@@ -97,7 +97,7 @@ public sealed class SqliteGameStore : SqlGameStore
                 await transaction.CommitAsync(ct);
                 return result;
             }
-            catch (Exception ex) when (ex is not Api.ApiException)
+            catch (Exception ex) when (ex is not Domain.DomainException)
             {
                 // After a database failure start over on a fresh connection rather than trust this one.
                 _writeConnection = null;

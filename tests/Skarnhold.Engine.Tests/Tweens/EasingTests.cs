@@ -14,7 +14,13 @@ public class EasingTests
     [InlineData(Ease.InCirc, 0.6f, 0.2f)]
     [InlineData(Ease.OutCirc, 0.4f, 0.8f)]
     [InlineData(Ease.InOutQuad, 0.25f, 0.125f)]
+    [InlineData(Ease.InOutQuad, 0.75f, 0.875f)]
+    [InlineData(Ease.InOutCubic, 0.25f, 0.0625f)]
+    [InlineData(Ease.InOutCubic, 0.75f, 0.9375f)]
+    [InlineData(Ease.InOutCirc, 0.25f, 0.0669873f)]
+    [InlineData(Ease.InOutCirc, 0.75f, 0.9330127f)]
     [InlineData(Ease.InOutSine, 0.5f, 0.5f)]
+    [InlineData(Ease.InOutSine, 0.75f, 0.8535534f)]
     public void Ease_has_known_values(Ease ease, float t, float expected) =>
         TweenAssert.Near(expected, Easing.Evaluate(ease, t));
 
@@ -68,6 +74,20 @@ public class EasingTests
     public void Hermite_curve_with_flat_tangents_is_a_smooth_step(float time, float expected)
     {
         var curve = new EaseCurve(new CurveKey(1f, 1f), new CurveKey(0f, 0f));
+        TweenAssert.Near(expected, curve.Evaluate(time));
+    }
+
+    // The two segments have different slopes, so a segment that took the wrong key's tangent bends off its line.
+    [Theory]
+    [InlineData(0.1f, 0.125f)]
+    [InlineData(0.2f, 0.25f)]
+    [InlineData(0.4f, 0.5f)]
+    [InlineData(0.55f, 0.625f)]
+    [InlineData(0.7f, 0.75f)]
+    [InlineData(0.9f, 0.9166667f)]
+    public void Linear_curve_through_three_points_runs_straight_between_each_pair(float time, float expected)
+    {
+        var curve = EaseCurve.Linear(new(0f, 0f), new(0.4f, 0.5f), new(1f, 1f));
         TweenAssert.Near(expected, curve.Evaluate(time));
     }
 }

@@ -15,6 +15,7 @@ public class KillAndLifetimeTests
             .OnComplete(() => completed++).OnUpdate(() => updates++);
         host.Step(2);
         var updatesBeforeKill = updates;
+        Assert.Equal(2, updatesBeforeKill);
 
         tween.Kill();
         host.Step(8);
@@ -136,11 +137,15 @@ public class KillAndLifetimeTests
             .AppendCallback(() => reachedEnd = true);
         Component.Destroy(owner);
         Component.Destroy(doomed);
+        // Destruction waits for the end of the frame, so the first frame still moves the doomed object.
+        host.Step();
+        var whereDoomedDied = doomed.Transform.Position;
 
-        host.Step(8);
+        host.Step(7);
 
         Assert.False(linked.IsActive);
         Assert.True(value < 10f);
+        Assert.Equal(whereDoomedDied, doomed.Transform.Position);
         Assert.True(reachedEnd);
     }
 
@@ -161,6 +166,21 @@ public class KillAndLifetimeTests
     }
 
     [Fact]
+    public void Game_time_tween_started_after_a_pause_plays_from_the_moment_it_is_made()
+    {
+        using var host = TweenAssert.QuarterSecondHost();
+        var box = new SceneObject("box").Transform;
+        host.Runtime.Time.TimeScale = 0f;
+        host.Step(4);
+        host.Runtime.Time.TimeScale = 1f;
+        box.MoveTo(new Vector2(4, 0), 1f).SetEase(Ease.Linear);
+
+        host.Step(2);
+
+        TweenAssert.Near(new Vector2(2, 0), box.Position);
+    }
+
+    [Fact]
     public void Delay_holds_the_start_value_until_it_passes()
     {
         using var host = TweenAssert.QuarterSecondHost();
@@ -175,16 +195,25 @@ public class KillAndLifetimeTests
         TweenAssert.Near(new Vector2(3, 0), box.Position);
     }
 
-    [Fact]
-    public void Yoyo_loops_play_back_to_the_start()
+    // A 0.75 s move to (3,0), four units a second, seen on quarter-second frames: 0.25 s into a cycle is at 1
+    // going forwards and at 2 coming back.
+    [Theory]
+    [InlineData(LoopType.Yoyo, 2, 1, 1f, true)]
+    [InlineData(LoopType.Yoyo, 2, 4, 2f, true)]
+    [InlineData(LoopType.Yoyo, 2, 6, 0f, false)]
+    [InlineData(LoopType.Restart, 2, 4, 1f, true)]
+    [InlineData(LoopType.Restart, 2, 6, 3f, false)]
+    [InlineData(LoopType.Restart, -1, 10, 1f, true)]
+    [InlineData(LoopType.Yoyo, -1, 10, 2f, true)]
+    public void Loops_replay_each_cycle_from_the_start_or_back_and_forth(LoopType type, int loops, int quarterFrames, float x, bool playing)
     {
         using var host = TweenAssert.QuarterSecondHost();
         var box = new SceneObject("box").Transform;
-        box.MoveTo(new Vector2(4, 0), 1f).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo);
+        var tween = box.MoveTo(new Vector2(3, 0), 0.75f).SetEase(Ease.Linear).SetLoops(loops, type);
 
-        host.Step(6);
-        TweenAssert.Near(new Vector2(2, 0), box.Position);
-        host.Step(2);
-        TweenAssert.Near(Vector2.Zero, box.Position);
+        host.Step(quarterFrames);
+
+        TweenAssert.Near(new Vector2(x, 0), box.Position);
+        Assert.Equal(playing, tween.IsActive);
     }
 }

@@ -31,6 +31,25 @@ public class PoolingTests
     }
 
     [Fact]
+    public void A_real_time_tween_object_reused_for_a_game_time_tween_waits_at_time_scale_zero()
+    {
+        using var host = TweenAssert.QuarterSecondHost();
+        var system = TweenSystem.For(host.Runtime);
+        var menu = new SceneObject("menu").Transform;
+        var box = new SceneObject("box").Transform;
+        menu.MoveTo(Vector2.One, 0.25f).SetUpdate(realTime: true);
+        host.Step();
+        Assert.Equal(1, system.Vectors.FreeCount);
+        host.Runtime.Time.TimeScale = 0f;
+
+        box.MoveTo(new Vector2(4, 0), 1f).SetEase(Ease.Linear);
+        host.Step(2);
+
+        Assert.Equal(0, system.Vectors.FreeCount);
+        TweenAssert.Near(Vector2.Zero, box.Position);
+    }
+
+    [Fact]
     public void Finished_sequences_return_their_children_to_the_pools()
     {
         using var host = TweenAssert.QuarterSecondHost();

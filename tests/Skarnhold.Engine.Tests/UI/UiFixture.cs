@@ -6,12 +6,17 @@ namespace Skarnhold.Engine.Tests.UI;
 /// <summary>A headless runtime with one canvas and helpers to place elements and drive fingers.</summary>
 internal sealed class UiFixture : IDisposable
 {
-    public UiFixture()
+    private readonly bool _ownsHost;
+
+    /// <summary>On a host of its own, or on <paramref name="host"/>, which the caller then disposes.</summary>
+    public UiFixture(HeadlessHost? host = null)
     {
+        _ownsHost = host == null;
+        Host = host ?? new HeadlessHost();
         Canvas = NewCanvas("Canvas", 0);
     }
 
-    public HeadlessHost Host { get; } = new();
+    public HeadlessHost Host { get; }
     public GameRuntime Runtime => Host.Runtime;
     public Canvas Canvas { get; }
     public UiSystem Ui => UiSystem.EnsureFor(Runtime);
@@ -67,5 +72,8 @@ internal sealed class UiFixture : IDisposable
         Host.Step();
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose()
+    {
+        if (_ownsHost) Host.Dispose();
+    }
 }

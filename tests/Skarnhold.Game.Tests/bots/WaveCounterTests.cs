@@ -66,3 +66,44 @@ public class WaveCounterTests
         while (counter.CurrentWaveNumber < wave) counter.IncreaseWaveCount();
     }
 }
+
+public class BestWaveOnLeavingTests
+{
+    public enum Leaving
+    {
+        MainMenu,
+        Restart,
+        CloseWindow,
+    }
+
+    [Theory]
+    [InlineData(Leaving.MainMenu, "", 7)]
+    [InlineData(Leaving.Restart, "", 7)]
+    [InlineData(Leaving.CloseWindow, "", 7)]
+    [InlineData(Leaving.MainMenu, PrefKeys.IsInTournament, 0)]
+    [InlineData(Leaving.CloseWindow, PrefKeys.IsMultiplayer, 0)]
+    public void A_run_left_before_it_is_lost_keeps_its_best_wave_outside_tournaments_and_head_to_head(Leaving way, string flag, int expectedBest)
+    {
+        using var folder = new SaveFolder();
+        var game = new GameHost(dataFolder: folder.Path);
+        try
+        {
+            if (flag != "") game.Runtime.Preferences.SetInt(flag, 1);
+            game.Load(SceneNumbers.OnePlayerMatch);
+            game.StepSeconds(CastleTemplates.RiseDuration + 0.2);
+            var counter = game.Find<BotWavesCounter>();
+            while (counter.CurrentWaveNumber < 7) counter.IncreaseWaveCount();
+
+            if (way == Leaving.MainMenu) game.Find<GameMenu>().LoadMainMenu();
+            if (way == Leaving.Restart) game.Find<GameMenu>().Restart();
+            if (way == Leaving.CloseWindow) game.Dispose();
+            else game.Step();
+        }
+        finally
+        {
+            game.Dispose();
+        }
+
+        Assert.Contains($"\"MaxReachedWave\":{expectedBest}", folder.Read(PlayerProgress.PlayerProgressFile));
+    }
+}

@@ -29,20 +29,27 @@ public class WavesPlaythroughTests
         var dataFolder = Path.Combine(Path.GetTempPath(), "skarnhold-waves-" + Guid.NewGuid().ToString("N"));
         var knockedDown = new HashSet<BotController>();
         void Count(BotController bot) => knockedDown.Add(bot);
+        var parrotCoins = 0;
+        Action<int>? countParrot = null;
         try
         {
             int wave;
-            bool lost;
             using (var game = new PlaythroughHost(seed: 1, dataFolder))
             {
                 var player = Assert.Single(game.Play(SceneNumbers.OnePlayerMatch, ScriptedDemo.Waves));
                 BotShotManager.BotDeath += Count;
                 var waves = game.Find<BotWavesCounter>();
                 var lose = game.Find<LoseWindow>();
+                // A stone that touches the parrot on its way pays too.
+                var parrot = game.Find<ParrotMoveController>().Transform;
+                countParrot = coins =>
+                {
+                    if (coins == ParrotMoveController.CoinsForHit && parrot.Position == ParrotScenery.Perch) parrotCoins += coins;
+                };
+                CoinsCountController.AddCoinsAction += countParrot;
                 // Play on until the player has cleared three waves and faces a fifth castle, or loses.
                 game.StepUntil(() => lose._window.SceneObject.ActiveSelf || waves.CurrentWaveNumber >= 5, 300);
                 wave = waves.CurrentWaveNumber;
-                lost = lose._window.SceneObject.ActiveSelf;
                 Assert.True(wave >= 4, $"only {wave - 1} waves cleared with {player.Hits} hits in {player.ShotsFired} shots");
             }
             Assert.True(knockedDown.Count >= 3);
@@ -50,13 +57,14 @@ public class WavesPlaythroughTests
             using var reloaded = new PlaythroughHost(seed: 1, dataFolder);
             reloaded.Load(SceneNumbers.OnePlayerMatch);
             var progress = reloaded.Find<PlayerProgress>();
-            Assert.Equal(knockedDown.Count, progress.CoinsNumber);
-            // The best wave is saved when the match is lost.
-            Assert.Equal(lost ? wave : 0, progress.MaxReachedWave);
+            Assert.Equal(knockedDown.Count + parrotCoins, progress.CoinsNumber);
+            // Lost or left when the host closed, the run keeps its best wave.
+            Assert.Equal(wave, progress.MaxReachedWave);
         }
         finally
         {
             BotShotManager.BotDeath -= Count;
+            CoinsCountController.AddCoinsAction -= countParrot;
             Directory.Delete(dataFolder, recursive: true);
         }
     }

@@ -138,11 +138,12 @@ public class PlayerInventoryTests
     [InlineData(-1, 300, 300, 3, true, 2)]
     [InlineData(0, 120, 120, 2, true, 1)]
     [InlineData(-1, 39, 40, 1, false, -1)]
-    [InlineData(0, 500, 40, 1, false, 0)]
-    [InlineData(2, 500, 120, 2, false, 2)]
+    [InlineData(0, 500, 40, 1, true, 0)]
+    [InlineData(2, 500, 120, 2, true, 1)]
+    [InlineData(2, 500, 40, 1, true, 0)]
     [InlineData(-1, 500, 40, 4, false, -1)]
-    [InlineData(-1, 500, 40, 0, false, -1)]
-    public void Improving_the_helmet_sells_only_a_better_helmet_that_exists(
+    [InlineData(1, 500, 40, 0, false, 1)]
+    public void Buying_a_helmet_wears_the_one_bought_even_a_lower_one_if_it_exists(
         int from, int coins, int price, int number, bool bought, int levelAfter)
     {
         using var folder = new SaveFolder();
@@ -163,9 +164,10 @@ public class PlayerInventoryTests
     [Theory]
     [InlineData(1, true)]
     [InlineData(0, true)]
-    [InlineData(2, false)]
+    [InlineData(2, true)]
+    [InlineData(3, false)]
     [InlineData(-1, false)]
-    public void Only_an_owned_catapult_can_be_put_into_use(int level, bool changed)
+    public void Any_catapult_that_exists_can_be_put_into_use_owned_or_not(int level, bool changed)
     {
         using var folder = new SaveFolder();
         using var run = new SavedModels(folder);

@@ -67,6 +67,95 @@ public class SaveFileTests
     }
 
     [Theory]
+    [InlineData("buy a projectile")]
+    [InlineData("buy a shield")]
+    [InlineData("add a projectile")]
+    [InlineData("add a shield")]
+    [InlineData("change the current projectile")]
+    [InlineData("change the current shield")]
+    [InlineData("spend a projectile")]
+    [InlineData("raise a shield")]
+    [InlineData("improve the catapult")]
+    [InlineData("change the catapult")]
+    [InlineData("buy a helmet")]
+    [InlineData("earn coins")]
+    [InlineData("reach a wave")]
+    [InlineData("switch the music")]
+    [InlineData("switch the sounds")]
+    [InlineData("switch vibration")]
+    public void A_single_change_is_all_there_after_quitting_straight_away(string change)
+    {
+        using var folder = new SaveFolder();
+        string changed;
+        using (var run = new SavedModels(folder))
+        {
+            var fresh = Describe(run);
+            Make(change, run);
+            changed = Describe(run);
+            Assert.NotEqual(fresh, changed);
+        }
+
+        using var next = new SavedModels(folder);
+
+        Assert.Equal(changed, Describe(next));
+    }
+
+    // Earlier steps of a case save on their own, so only the last step's own write is under test.
+    private static void Make(string change, SavedModels run)
+    {
+        var inventory = run.Inventory;
+        switch (change)
+        {
+            case "buy a projectile":
+                run.GiveCoins(40);
+                Assert.True(inventory.TryBuyProjectile("Bomb", 15, 5));
+                break;
+            case "buy a shield":
+                run.GiveCoins(40);
+                Assert.True(inventory.TryBuyShield("Blue Shield", 15, 2));
+                break;
+            case "add a projectile": inventory.AddProjectile("Crystal", 3); break;
+            case "add a shield": inventory.AddShield("Green Shield", 2); break;
+            case "change the current projectile": inventory.CurrentProjectile = "Bomb"; break;
+            case "change the current shield": inventory.CurrentShield = "Blue Shield"; break;
+            case "spend a projectile": inventory.SpendProjectile("Stone"); break;
+            case "raise a shield":
+                inventory.AddShield("Blue Shield", 2);
+                inventory.CurrentShield = "Blue Shield";
+                inventory.ActiveShield(activeFree: false);
+                break;
+            case "improve the catapult": Assert.True(inventory.TryImproveCatapult(0, 1)); break;
+            case "change the catapult":
+                Assert.True(inventory.TryImproveCatapult(0, 1));
+                inventory.ChangeCatapultLevel(0);
+                break;
+            case "buy a helmet": Assert.True(inventory.TryImproveHelmet(0, 1)); break;
+            case "earn coins": run.GiveCoins(12); break;
+            case "reach a wave": run.Progress.MaxReachedWave = 4; break;
+            case "switch the music": run.Settings.IsMusicEnabled = false; break;
+            case "switch the sounds": run.Settings.IsSoundsEnabled = false; break;
+            case "switch vibration": run.Settings.IsVibrationEnabled = false; break;
+            default: throw new ArgumentOutOfRangeException(nameof(change), change, "No such change.");
+        }
+    }
+
+    /// <summary>Everything the three models hold, as the player would see it.</summary>
+    private static string Describe(SavedModels run)
+    {
+        var inventory = run.Inventory;
+        var projectiles = ItemCatalog.Projectiles.Prepend(ItemCatalog.Stone)
+            .Select(kind => $"{kind.ItemName} x{inventory.GetProjectilesNumber(kind.ItemName)}");
+        var shields = ItemCatalog.Shields.Select(kind => $"{kind.ItemName} x{inventory.GetShieldsNumber(kind.ItemName)}");
+        return string.Join("; ",
+            $"coins {run.Progress.CoinsNumber}, wave {run.Progress.MaxReachedWave}",
+            string.Join(", ", projectiles),
+            string.Join(", ", shields),
+            $"projectile '{inventory.CurrentProjectile}', shield '{inventory.CurrentShield}'",
+            $"catapult {inventory.CatapultLevel} in use {inventory.CurrentCatapultLevel}, helmet {inventory.HelmetLevel}",
+            $"music {run.Settings.IsMusicEnabled}, sounds {run.Settings.IsSoundsEnabled}, vibration {run.Settings.IsVibrationEnabled}");
+    }
+
+    [Theory]
     [InlineData(5, 6, false, 5)]
     [InlineData(5, 5, true, 0)]
     [InlineData(5, 0, true, 5)]

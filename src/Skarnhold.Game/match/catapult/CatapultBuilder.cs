@@ -49,6 +49,9 @@ public static class CatapultBuilder
         shooter._minShotForce = design.MinShotForce;
         shooter._maxShotForce = design.MaxShotForce;
         shooter._isCannon = design.IsCannon;
+        shooter._shotClip = SoundSet.Throw;
+        shooter._cannonShot = SoundSet.CannonShot;
+        shooter._catapultStartAttack = SoundSet.Pull;
         shooter._circlePrefab = PreviewDot;
         shooter._isLine = true;
         shooter._isDoubled = design.ShotPoints == 2;

@@ -28,6 +28,7 @@ public sealed class CatapultDestroyablePart : Component, ITriggerListener
     {
         var bullet = HitProjectile.Of(other);
         if (bullet == null || bullet.BulletType == playerType) return;
+        AudioManager.PlayDestroy();
         _catapultController.Death(bullet.Transform.Position);
     }
 

@@ -30,6 +30,9 @@ public sealed class PlayerShooter : Component
     internal float _minShotForce;
     internal float _maxShotForce = 15f;
     internal bool _isCannon;
+    internal AudioClip? _shotClip;
+    internal AudioClip? _cannonShot;
+    internal AudioClip? _catapultStartAttack;
     internal Template<SpriteRenderer>? _circlePrefab;
     internal bool _isDoubled;
     internal bool _isLine;
@@ -119,6 +122,7 @@ public sealed class PlayerShooter : Component
         _sequence.Kill();
         _shooter.KillTweens();
         _shooter.LocalRotation = _minAngle;
+        AudioManager.Play(_catapultStartAttack);
     }
 
     public void MouseDrag(Vector2 position)
@@ -151,7 +155,7 @@ public sealed class PlayerShooter : Component
     {
         if (Time.GameTime <= _nextAttackTime) return;
         _nextAttackTime = Time.GameTime + (_playerInventory != null ? CannonCooldownPaid : CannonCooldownFree);
-        Launch(LaunchRotation(_currentAngle), Math.Max(_minShotForce, ShotForce(_currentAngle)));
+        Launch(LaunchRotation(_currentAngle), Math.Max(_minShotForce, ShotForce(_currentAngle)), _cannonShot);
         CreateBullets();
         _shooter.LocalRotateTo(_minAngle, _animationSpeed).SetEase(Ease.InCirc).SetLink(SceneObject);
     }
@@ -171,11 +175,12 @@ public sealed class PlayerShooter : Component
     {
         if (Time.GameTime <= _nextAttackTime) return;
         _nextAttackTime = Time.GameTime + CatapultCooldown;
-        Launch(LaunchRotation(_shotAngle), ShotForce(_currentAngle));
+        Launch(LaunchRotation(_shotAngle), ShotForce(_currentAngle), _shotClip);
         CreateBullets();
     }
 
-    private void Launch(float rotation, float force)
+    /// <summary>Throws everything loaded; each projectile that leaves plays <paramref name="clip"/>.</summary>
+    private void Launch(float rotation, float force, AudioClip? clip)
     {
         foreach (var bullet in _currentBullets)
         {
@@ -186,6 +191,7 @@ public sealed class PlayerShooter : Component
             transform.Rotation = rotation;
             bullet.Shot(force);
             if (bullet.ProjectileInfoData is { } item) _playerInventory?.SpendProjectile(item.ItemName);
+            AudioManager.Play(clip);
         }
     }
 

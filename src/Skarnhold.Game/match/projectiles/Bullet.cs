@@ -27,6 +27,7 @@ public class Bullet : Component
     internal bool _isActive = true;
     internal int _numberBullets = 1;
     internal ProjectileInfoData? _projectileInfoData;
+    internal AudioClip? _explosionClip;
     internal bool _isRandom;
     internal bool _isBroken;
     internal RoutineHandle _disableRoutine;
@@ -115,6 +116,7 @@ public class Bullet : Component
     {
         if (_explosionPrefab == null) return;
         EffectPool<ExplosionEffect>.Show(_explosionPrefab, Transform.Position, ExplosionSeconds);
+        AudioManager.Play(_explosionClip);
         CameraShake.Big(0.08f, 0.2f);
     }
 

@@ -21,6 +21,7 @@ public sealed class DestructionBullet : Component
     internal WaitSeconds _startFadeDelay = null!;
     internal WaitSeconds _fadingDelay = null!;
     internal float _defaultRotation;
+    internal AudioClip? _shardsClip;
     private Vector2 _restLocalPosition;
     private Vector2 _restLocalScale;
     private bool _spinPending;
@@ -52,6 +53,7 @@ public sealed class DestructionBullet : Component
         // for the next physics step.
         _spinPending = true;
         _disableRoutine = StartRoutine(FadeAndReset());
+        AudioManager.Play(_shardsClip);
     }
 
     protected override void FixedUpdate()

@@ -63,6 +63,8 @@ public static class ProjectileTemplates
         Configure(bomb, root, sprite, ItemCatalog.Bomb);
         bomb._rotatableBullet = sprite.AddComponent<RotatableBullet>();
         bomb._rotatableBullet._duration = 0.5f;
+        bomb._explosionClip = SoundSet.Explosion;
+        bomb._fuseClip = SoundSet.Fuse;
         return bomb;
     }
 
@@ -74,6 +76,7 @@ public static class ProjectileTemplates
         var destruction = shards.AddComponent<DestructionBullet>();
         destruction._bullet = bullet.BulletRigidbody;
         destruction._partTorque = 0.02f;
+        destruction._shardsClip = SoundSet.Shards;
         for (var i = 0; i < ShardOffsets.Length; i++) AddShard(destruction, i);
         bullet._destructionBullet = shards;
         bullet._isDestroyable = true;
@@ -123,6 +126,7 @@ public static class ProjectileTemplates
         bullet._rigidbody = root.GetComponent<Rigidbody2D>()!;
         bullet._bulletSpriteObject = sprite;
         bullet._explosionPrefab = Explosion;
+        bullet._explosionClip = SoundSet.Hit;
         bullet._lifeTimeValue = 4f;
         bullet._scalingDuration = 0.2f;
     }

@@ -6,7 +6,7 @@ namespace Skarnhold.Game;
 /// <summary>
 /// Counts the bot waves of a one-player match and shows the number; every third wave shows an
 /// advertisement outside tournaments, at most one per <see cref="AdSpacingSeconds"/>. The lose window
-/// keeps the best wave through <see cref="TrySaveRecord"/>.
+/// keeps the best wave through <see cref="TrySaveRecord"/>, and so does a run that is left another way.
 /// </summary>
 public sealed class BotWavesCounter : Component, IWaveCounter
 {
@@ -20,6 +20,7 @@ public sealed class BotWavesCounter : Component, IWaveCounter
     internal PlayerProgress _playerProgress = null!;
     internal int _currentWaveNumber;
     internal float _timeOfAd;
+    internal AudioClip? _waveClip;
 
     public int CurrentWaveNumber => _currentWaveNumber;
 
@@ -34,12 +35,23 @@ public sealed class BotWavesCounter : Component, IWaveCounter
     public void IncreaseWaveCount()
     {
         _currentWaveNumber++;
+        AudioManager.Play(_waveClip);
         if (_currentWaveNumber % AdEveryWaves == 0 && Time.GameTime > _timeOfAd)
         {
             _timeOfAd = Time.GameTime + AdSpacingSeconds;
             if (Prefs.GetInt(PrefKeys.IsInTournament) == 0) ShowInterstitial();
         }
         UpdateText();
+    }
+
+    /// <summary>
+    /// A run left through the menu, by a restart or by closing the window keeps its best wave as a lost run
+    /// does. Tournament and head-to-head runs are scored elsewhere and never set the record.
+    /// </summary>
+    protected override void OnDestroy()
+    {
+        if (_playerProgress is null || Prefs.GetInt(PrefKeys.IsInTournament) == 1 || Prefs.GetInt(PrefKeys.IsMultiplayer) == 1) return;
+        TrySaveRecord();
     }
 
     public void TrySaveRecord()

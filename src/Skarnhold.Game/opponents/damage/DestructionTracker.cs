@@ -50,6 +50,7 @@ public sealed class DestructionTracker : Component, ITriggerListener
         var bullet = other.GetComponent<Bullet>();
         if (bullet == null || bullet.BulletType == _playerType || bullet.IsBroken || IsWornOut) return;
         BuildingScore = MatchScore.AddCastleHit(_playerType);
+        AudioManager.PlayDestroy();
         if (_buildingController.IsAlive()) _buildingController!.Damage();
         BreakPart();
         bullet.Break();

@@ -22,6 +22,7 @@ public sealed class LoseWindow : Component, IFinishable
     internal Label _currentScoreText = null!;
     internal IWaveCounter? _botWavesCounter;
     internal SequenceHandle _sequence;
+    internal AudioClip? _loseClip;
     private bool _isOpen;
 
     public SceneObject? WinPanel;
@@ -44,6 +45,7 @@ public sealed class LoseWindow : Component, IFinishable
         }
         if (_isOpen) return;
         _isOpen = true;
+        AudioManager.Play(_loseClip);
         ShowScores();
         foreach (var obj in _objectsForDisable) obj.SetActive(false);
         DropIn();

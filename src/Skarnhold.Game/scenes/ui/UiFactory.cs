@@ -49,6 +49,9 @@ public static class UiFactory
         return image;
     }
 
+    /// <summary>Every button of the game clicks, through the scene's audio manager.</summary>
+    private static readonly Action ClickSound = () => AudioManager.Play(SoundSet.Click);
+
     public static Button Button(string name, Component parent, string text, Vector2 anchor, Vector2 offset, Vector2 size,
         string art = "ui/button")
     {
@@ -57,6 +60,7 @@ public static class UiFactory
         image.SliceBorder = UiStyle.ButtonBorder;
         var button = image.AddComponent<Button>();
         button.PressedColor = new Color(0.85f, 0.8f, 0.75f);
+        button.OnClick.AddListener(ClickSound);
         if (text.Length > 0)
         {
             var label = Label("Text", image, text, UiStyle.ButtonTextSize, Palette.TextOnScene, bold: true);

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 
-namespace Skarnhold.Server.Api;
+namespace Skarnhold.Server.Domain;
 
 /// <summary>Typed access to a server function's parameter object, with a clear refusal per bad parameter.</summary>
 public sealed class FunctionArgs(JsonElement root)
@@ -25,16 +25,16 @@ public sealed class FunctionArgs(JsonElement root)
         if (v.ValueKind == JsonValueKind.Number && v.TryGetInt64(out var n)) return n;
         if (v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out var d) && d == Math.Floor(d) && Math.Abs(d) < 9e15) return (long)d;
         if (v.ValueKind == JsonValueKind.String && long.TryParse(v.GetString(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out n)) return n;
-        throw ApiException.BadRequest($"Parameter '{name}' must be a whole number");
+        throw DomainException.InvalidParameters($"Parameter '{name}' must be a whole number");
     }
 
     public long RequiredLong(string name) =>
-        OptionalLong(name) ?? throw ApiException.BadRequest($"Parameter '{name}' is required (a whole number)");
+        OptionalLong(name) ?? throw DomainException.InvalidParameters($"Parameter '{name}' is required (a whole number)");
 
     public long RequiredLong(string name, long min, long max)
     {
         var value = RequiredLong(name);
-        if (value < min || value > max) throw ApiException.BadRequest($"Parameter '{name}' must be between {min} and {max} (is {value})");
+        if (value < min || value > max) throw DomainException.InvalidParameters($"Parameter '{name}' must be between {min} and {max} (is {value})");
         return value;
     }
 
@@ -43,7 +43,7 @@ public sealed class FunctionArgs(JsonElement root)
         if (!TryGet(name, out var v)) return null;
         if (v.ValueKind == JsonValueKind.Number) return v.GetDouble();
         if (v.ValueKind == JsonValueKind.String && double.TryParse(v.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && double.IsFinite(d)) return d;
-        throw ApiException.BadRequest($"Parameter '{name}' must be a number");
+        throw DomainException.InvalidParameters($"Parameter '{name}' must be a number");
     }
 
     public bool OptionalBool(string name, bool fallback = false)
@@ -54,7 +54,7 @@ public sealed class FunctionArgs(JsonElement root)
             JsonValueKind.True => true,
             JsonValueKind.False => false,
             JsonValueKind.String when bool.TryParse(v.GetString(), out var b) => b,
-            _ => throw ApiException.BadRequest($"Parameter '{name}' must be true or false"),
+            _ => throw DomainException.InvalidParameters($"Parameter '{name}' must be true or false"),
         };
     }
 
@@ -65,26 +65,26 @@ public sealed class FunctionArgs(JsonElement root)
         {
             JsonValueKind.String => v.GetString()!,
             JsonValueKind.Number => v.GetRawText(),
-            _ => throw ApiException.BadRequest($"Parameter '{name}' must be text"),
+            _ => throw DomainException.InvalidParameters($"Parameter '{name}' must be text"),
         };
-        if (text.Length > maxLength) throw ApiException.BadRequest($"Parameter '{name}' must be at most {maxLength} characters");
-        if (text.Any(char.IsControl)) throw ApiException.BadRequest($"Parameter '{name}' must not contain control characters");
+        if (text.Length > maxLength) throw DomainException.InvalidParameters($"Parameter '{name}' must be at most {maxLength} characters");
+        if (text.Any(char.IsControl)) throw DomainException.InvalidParameters($"Parameter '{name}' must not contain control characters");
         return text;
     }
 
     /// <summary>An array of JSON objects, each read as its own argument set.</summary>
     public IReadOnlyList<FunctionArgs> RequiredArray(string name, int maxItems = 10)
     {
-        if (!TryGet(name, out var v) || v.ValueKind != JsonValueKind.Array) throw ApiException.BadRequest($"Parameter '{name}' is required (an array)");
-        if (v.GetArrayLength() > maxItems) throw ApiException.BadRequest($"Parameter '{name}' has at most {maxItems} entries");
+        if (!TryGet(name, out var v) || v.ValueKind != JsonValueKind.Array) throw DomainException.InvalidParameters($"Parameter '{name}' is required (an array)");
+        if (v.GetArrayLength() > maxItems) throw DomainException.InvalidParameters($"Parameter '{name}' has at most {maxItems} entries");
         return v.EnumerateArray()
-            .Select(e => e.ValueKind == JsonValueKind.Object ? new FunctionArgs(e) : throw ApiException.BadRequest($"Each entry of '{name}' must be an object"))
+            .Select(e => e.ValueKind == JsonValueKind.Object ? new FunctionArgs(e) : throw DomainException.InvalidParameters($"Each entry of '{name}' must be an object"))
             .ToList();
     }
 
     public string RequiredString(string name, int maxLength)
     {
         var text = OptionalString(name, maxLength);
-        return string.IsNullOrWhiteSpace(text) ? throw ApiException.BadRequest($"Parameter '{name}' is required (text)") : text;
+        return string.IsNullOrWhiteSpace(text) ? throw DomainException.InvalidParameters($"Parameter '{name}' is required (text)") : text;
     }
 }
