@@ -11,9 +11,10 @@ public abstract class RuntimeSystem
     /// The one order of systems at every point of a frame. The UI comes after the tweens, so the draw
     /// list it builds shows the colours, fills and positions tweened in that same frame; it builds the
     /// list at the draw point, after end-of-frame destruction and any scene load, so it shows what the
-    /// host draws of the world's sprites too. A new kind of system takes its place here.
+    /// host draws of the world's sprites too. Audio comes after the tweens too, so a volume faded by a tween
+    /// is heard in the frame it is set. A new kind of system takes its place here.
     /// </summary>
-    private static readonly Type[] RunOrder = [typeof(PhysicsSystem), typeof(TweenSystem), typeof(UI.UiSystem)];
+    private static readonly Type[] RunOrder = [typeof(PhysicsSystem), typeof(TweenSystem), typeof(AudioSystem), typeof(UI.UiSystem)];
 
     private protected RuntimeSystem()
     {
