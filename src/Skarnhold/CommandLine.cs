@@ -12,10 +12,20 @@ public static class CommandLine
           --screenshot PATH  save the last frame as a PNG
           --data-dir PATH    keep settings, progress and logs in PATH
           --seed N           seed of every random draw (replays a run)
-          --demo NAME        let scripted players play: duel (scene 2), waves or idle (scene 1)
+          --demo NAME        let scripted players play: duel (scene 2), waves, items or idle (scene 1)
           --simulate N       no window: play N one-player matches headless per scripted player
-                             (idle, middling, strong) from seed --seed on (default 1), each capped
-                             at 15 minutes of game time, and print the survival and wave figures
+                             (idle, middling, strong) from seed --seed on (default 1), offline and
+                             without adverts, each capped at 15 minutes of game time, and print
+                             the survival and wave figures
+          --backend URL      play online with the game server at URL (default: the game's own server, started inside it)
+          --offline          play without any game server
+          --device-id ID     log in with ID instead of this data folder's install id (two players on one machine)
+          --ads-fill RATE    share of advert loads that find an advert, 0 to 1 (default 1;
+                             0 with --frames or --demo)
+          --payout URL       the payout service's API address (default: the payout sandbox, started inside the game)
+          --wallet-app PATH  the wallet app's program on this computer
+          --cloud-database URL  record linked payout accounts in the realtime database at URL
+          skarnhold://...    a deep link: continues a payout-service login from the browser
           --verbose          also print diagnostic lines to the console
           --help             show this text
         """;
@@ -40,28 +50,55 @@ public static class CommandLine
                 "--screenshot" => options with { ScreenshotPath = Value(args, ref i) },
                 "--data-dir" => options with { DataDir = Value(args, ref i) },
                 "--seed" => options with { Seed = Number(name, Value(args, ref i)) },
+                "--backend" => options with { BackendUrl = HttpUrl(name, Value(args, ref i)) },
+                "--offline" => options with { Offline = true },
+                "--device-id" => options with { DeviceId = DeviceId(Value(args, ref i)) },
+                "--ads-fill" => options with { AdsFill = Share(name, Value(args, ref i)) },
                 "--verbose" => options with { Verbose = true },
+                "--payout" => options with { PayoutUrl = HttpUrl(name, Value(args, ref i)) },
+                "--wallet-app" => options with { WalletApp = Value(args, ref i) },
+                "--cloud-database" => options with { CloudDatabaseUrl = HttpUrl(name, Value(args, ref i)) },
+                _ when name.StartsWith("skarnhold://", StringComparison.OrdinalIgnoreCase) => options with { DeepLink = name },
                 "--help" or "-h" => options with { ShowHelp = true },
                 _ => throw new CommandLineException($"Unknown option '{name}'."),
             };
         }
+        if (options.Offline && options.BackendUrl != null)
+            throw new CommandLineException("Options '--offline' and '--backend' exclude each other.");
         if (options.Simulate != null) return AloneWithSeed(options, sceneGiven);
         return options.Demo == null ? options : WithDemoScene(options, sceneGiven, demoScenes);
     }
 
-    /// <summary>A simulation opens no window and keeps no saves, so only the seed (and --verbose) go with it.</summary>
+    /// <summary>A simulation opens no window, keeps no saves and plays offline, so only the seed (and --verbose) go with it.</summary>
     private static LaunchOptions AloneWithSeed(LaunchOptions options, bool sceneGiven) =>
-        WindowOption(options, sceneGiven) is { } clash
+        ClashWithSimulation(options, sceneGiven) is { } clash
             ? throw new CommandLineException($"Option '--simulate' plays headless matches on throwaway saves; it does not go with '{clash}'.")
             : options;
 
-    private static string? WindowOption(LaunchOptions options, bool sceneGiven) =>
+    private static string? ClashWithSimulation(LaunchOptions options, bool sceneGiven) =>
         sceneGiven ? "--scene"
         : options.Demo != null ? "--demo"
         : options.Frames != null ? "--frames"
         : options.ScreenshotPath != null ? "--screenshot"
         : options.DataDir != null ? "--data-dir"
+        : options.BackendUrl != null ? "--backend"
+        : options.DeviceId != null ? "--device-id"
+        : options.AdsFill != null ? "--ads-fill"
+        : options.PayoutUrl != null ? "--payout"
+        : options.WalletApp != null ? "--wallet-app"
+        : options.CloudDatabaseUrl != null ? "--cloud-database"
+        : options.DeepLink != null ? "a deep link"
         : null;
+
+    private static Uri HttpUrl(string option, string text) =>
+        Uri.TryCreate(text, UriKind.Absolute, out var url) && (url.Scheme == Uri.UriSchemeHttp || url.Scheme == Uri.UriSchemeHttps)
+            ? url
+            : throw new CommandLineException($"Option '{option}' needs an http:// or https:// address, not '{text}'.");
+
+    private static string DeviceId(string text) =>
+        Game.InstallId.IsValid(text)
+            ? text
+            : throw new CommandLineException($"Option '--device-id' needs 1 to {Game.InstallId.MaxLength} visible characters without blanks, not '{text}'.");
 
     private static LaunchOptions WithDemoScene(LaunchOptions options, bool sceneGiven, IReadOnlyDictionary<string, int>? demoScenes)
     {
@@ -88,6 +125,11 @@ public static class CommandLine
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)
             ? value
             : throw new CommandLineException($"Option '{name}' needs a whole number, not '{text}'.");
+
+    private static float Share(string name, string text) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var value) && value is >= 0f and <= 1f
+            ? value
+            : throw new CommandLineException($"Option '{name}' needs a number from 0 to 1, not '{text}'.");
 
     private static int Count(string name, string text)
     {

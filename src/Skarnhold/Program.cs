@@ -48,6 +48,21 @@ public static class Program
             Verbose = options.Verbose,
         });
         GameScenes.Register(runtime);
+        InstallAds(runtime, options);
+        var online = OnlineServices.Connect(options, runtime);
+        try
+        {
+            return RunWindow(runtime, options);
+        }
+        finally
+        {
+            // Shutdown may block: the window is closed and the run is over.
+            online.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+    }
+
+    private static int RunWindow(GameRuntime runtime, LaunchOptions options)
+    {
         using var host = new DesktopHost(runtime, new DesktopOptions { FramesToRun = options.Frames, ScreenshotPath = options.ScreenshotPath });
         try
         {
@@ -65,6 +80,14 @@ public static class Program
         runtime.Scenes.LoadNow(options.Scene);
         if (options.Demo != null) ScriptedDemo.Attach(runtime, options.Demo);
         return host.Run();
+    }
+
+    /// <summary>The desktop's advertising: the game's own adverts at the asked fill rate, and the machine's network state.</summary>
+    private static void InstallAds(GameRuntime runtime, LaunchOptions options)
+    {
+        var houseAds = new HouseAdProvider(HouseAdSettings.Default with { FillRate = options.AdFillRate, Seed = runtime.Options.Seed });
+        AdServices.Install(runtime, houseAds, new NetworkReachability(), new AdSettings());
+        runtime.Log.Info($"House adverts fill {options.AdFillRate:P0} of loads");
     }
 
     /// <summary>Every SVG becomes a texture once, before the first scene needs it.</summary>

@@ -39,6 +39,30 @@ public class FrameOrderTests
     }
 
     [Fact]
+    public void Game_services_run_after_the_tweens_in_the_order_installed_one_of_each_kind()
+    {
+        using var host = new HeadlessHost();
+        var seen = new List<string>();
+        var second = new RecordingService("second", seen);
+        host.Runtime.AddSystem(second);
+        host.Runtime.AddSystem(new OtherService("first-installed-later", seen));
+        var target = 0f;
+        Tweening.To(host.Runtime, () => target, v => { target = v; seen.Add("tween"); }, 1f, 1f);
+
+        host.Step();
+
+        Assert.Equal(["tween", "second", "first-installed-later"], seen);
+        Assert.Throws<InvalidOperationException>(() => host.Runtime.AddSystem(new RecordingService("again", seen)));
+    }
+
+    private class RecordingService(string name, List<string> seen) : GameService
+    {
+        protected internal override void OnLateFrame() => seen.Add(name);
+    }
+
+    private sealed class OtherService(string name, List<string> seen) : RecordingService(name, seen);
+
+    [Fact]
     public void Ui_destroyed_at_the_end_of_a_frame_is_gone_from_that_frames_draw_list_like_its_sprites()
     {
         using var ui = new UiFixture();

@@ -10,7 +10,7 @@ internal sealed class GameHost : IDisposable
     {
         Host = new HeadlessHost(new RuntimeOptions { Seed = seed, DataFolder = dataFolder });
         GameScenes.Register(Host.Runtime);
-        Backend.Functions = null;
+        Backend.Disconnect();
     }
 
     public HeadlessHost Host { get; }
@@ -44,7 +44,7 @@ internal sealed class GameHost : IDisposable
 
     public void Dispose()
     {
-        Backend.Functions = null;
+        Backend.Disconnect();
         Host.Dispose();
     }
 }

@@ -102,16 +102,32 @@ public sealed class AccountTests
     }
 
     [Theory, SqliteBackend, PostgresBackend]
-    public async Task Push_devices_are_stored_and_an_empty_token_is_refused(string backend)
+    public async Task Push_devices_are_stored_and_a_later_token_replaces_the_earlier(string backend)
     {
         await using var server = await TestServer.StartAsync(backend);
         var client = await server.NewPlayerAsync();
 
-        Assert.Equal(HttpStatusCode.BadRequest, (await client.PostAsync("/client/push/android", new { deviceToken = "" })).Status);
-        Assert.True((await client.PostAsync("/client/push/android", new { deviceToken = "token-1", sendPushNotificationConfirmation = true })).Ok);
+        var first = await client.PostAsync("/client/push/android", new { deviceToken = "token-1", sendPushNotificationConfirmation = true });
+        Assert.True(first.Body.GetProperty("registered").GetBoolean(), first.ToString());
         Assert.True((await client.PostAsync("/client/push/android", new { deviceToken = "token-2" })).Ok);
 
         Assert.Equal("token-2", await server.Store.ReadAsync(tx => tx.GetPushDeviceAsync(client.PlayerId, "android")));
+    }
+
+    public static TheoryData<string> NoTokenBodies => new() { """{"deviceToken":""}""", """{"deviceToken":"   "}""", """{"deviceToken":null}""", "{}" };
+
+    [Theory, SqliteCases(nameof(NoTokenBodies)), PostgresCases(nameof(NoTokenBodies))]
+    public async Task A_desktop_without_a_push_token_registers_without_error_and_keeps_the_phones_token(string backend, string body)
+    {
+        await using var server = await TestServer.StartAsync(backend);
+        var client = await server.NewPlayerAsync();
+        Assert.True((await client.PostAsync("/client/push/android", new { deviceToken = "phone-token" })).Ok);
+
+        var reply = await client.SendAsync(HttpMethod.Post, "/client/push/android", new StringContent(body, System.Text.Encoding.UTF8, "application/json"));
+
+        Assert.Equal(HttpStatusCode.OK, reply.Status);
+        Assert.False(reply.Body.GetProperty("registered").GetBoolean());
+        Assert.Equal("phone-token", await server.Store.ReadAsync(tx => tx.GetPushDeviceAsync(client.PlayerId, "android")));
     }
 
     [Fact]

@@ -20,6 +20,19 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void The_payout_wallet_and_database_options_and_a_deep_link_are_read()
+    {
+        var options = CommandLine.Parse(
+            ["--payout", "https://payouts.example/api", "--wallet-app", "/opt/wallet/bin/wallet", "--cloud-database", "https://db.example/users/", "skarnhold://payout-login?code=c&state=s"],
+            KnownScene);
+
+        Assert.Equal(new Uri("https://payouts.example/api"), options.PayoutUrl);
+        Assert.Equal("/opt/wallet/bin/wallet", options.WalletApp);
+        Assert.Equal(new Uri("https://db.example/users/"), options.CloudDatabaseUrl);
+        Assert.Equal("skarnhold://payout-login?code=c&state=s", options.DeepLink);
+    }
+
+    [Fact]
     public void No_options_start_the_lobby_without_limits()
     {
         var options = CommandLine.Parse([], KnownScene);
@@ -65,6 +78,8 @@ public class CommandLineTests
     [InlineData("it does not go with '--demo'", "--demo", "waves", "--simulate", "2")]
     [InlineData("it does not go with '--screenshot'", "--simulate", "2", "--screenshot", "/tmp/s.png")]
     [InlineData("it does not go with '--data-dir'", "--simulate", "2", "--data-dir", "/tmp/d")]
+    [InlineData("it does not go with '--backend'", "--simulate", "2", "--backend", "http://127.0.0.1:5000")]
+    [InlineData("it does not go with '--ads-fill'", "--ads-fill", "1", "--simulate", "2")]
     public void A_simulation_refuses_the_options_of_a_window(string reason, params string[] args)
     {
         var error = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args, KnownScene, Demos));
@@ -72,12 +87,27 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData(1f)]
+    [InlineData(0f, "--frames", "60")]
+    [InlineData(0f, "--demo", "duel")]
+    [InlineData(0.5f, "--ads-fill", "0.5")]
+    [InlineData(1f, "--frames", "60", "--ads-fill", "1")]
+    public void Adverts_fill_when_played_by_hand_and_never_in_a_bounded_or_scripted_run_unless_asked(float fill, params string[] args)
+    {
+        Assert.Equal(fill, CommandLine.Parse(args, KnownScene, Demos).AdFillRate);
+    }
+
+    [Theory]
     [InlineData("Unknown option '--fast'", "--fast")]
+    [InlineData("needs a number from 0 to 1, not '1.5'", "--ads-fill", "1.5")]
+    [InlineData("needs a number from 0 to 1, not 'all'", "--ads-fill", "all")]
     [InlineData("Option '--scene' needs a value", "--scene")]
     [InlineData("Option '--frames' needs a value", "--frames", "--verbose")]
     [InlineData("There is no scene 5", "--scene", "5")]
     [InlineData("needs a whole number, not 'x'", "--seed", "x")]
     [InlineData("needs a number above 0, not '0'", "--frames", "0")]
+    [InlineData("Option '--payout' needs an http:// or https:// address", "--payout", "file:///etc/passwd")]
+    [InlineData("Unknown option 'zbd://x'", "zbd://x")]
     public void Bad_input_is_refused_with_a_reason(string reason, params string[] args)
     {
         var error = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args, KnownScene));

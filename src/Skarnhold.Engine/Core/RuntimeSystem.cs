@@ -3,7 +3,8 @@ namespace Skarnhold.Engine;
 /// <summary>
 /// A runtime-wide service stepped at fixed points of every frame (pointer events, physics, tweens, the
 /// UI draw list). At each point the systems run in <see cref="RunOrder"/>, never in the order a game
-/// happened to use them first. Only the engine defines systems, so every kind has its place there.
+/// happened to use them first. The engine's own kinds each have their place there; a game's services
+/// derive from <see cref="GameService"/> and share one place, in the order they were installed.
 /// </summary>
 public abstract class RuntimeSystem
 {
@@ -12,13 +13,14 @@ public abstract class RuntimeSystem
     /// list it builds shows the colours, fills and positions tweened in that same frame; it builds the
     /// list at the draw point, after end-of-frame destruction and any scene load, so it shows what the
     /// host draws of the world's sprites too. Audio comes after the tweens too, so a volume faded by a tween
-    /// is heard in the frame it is set. A new kind of system takes its place here.
+    /// is heard in the frame it is set. The game's services come before the UI, so what they show in a frame
+    /// is in that frame's draw list. A new kind of engine system takes its place here.
     /// </summary>
-    private static readonly Type[] RunOrder = [typeof(PhysicsSystem), typeof(TweenSystem), typeof(AudioSystem), typeof(UI.UiSystem)];
+    private static readonly Type[] RunOrder = [typeof(PhysicsSystem), typeof(TweenSystem), typeof(AudioSystem), typeof(GameService), typeof(UI.UiSystem)];
 
     private protected RuntimeSystem()
     {
-        Rank = Array.IndexOf(RunOrder, GetType());
+        Rank = Array.IndexOf(RunOrder, this is GameService ? typeof(GameService) : GetType());
         if (Rank < 0)
             throw new InvalidOperationException($"{GetType().Name} has no place in the order of systems; add it to RuntimeSystem.RunOrder.");
     }

@@ -3,7 +3,7 @@ using Skarnhold.Engine.UI;
 
 namespace Skarnhold.Game;
 
-/// <summary>The in-match buttons that restart the match or return to the lobby.</summary>
+/// <summary>The in-match buttons that restart the match or return to the lobby; the banner advert shows while it is active.</summary>
 public sealed class GameMenu : Component
 {
     internal List<Button> _restartButtons = new();
@@ -15,12 +15,14 @@ public sealed class GameMenu : Component
     {
         foreach (var button in _restartButtons) button.OnClick.AddListener(Restart);
         foreach (var button in _mainMenuButtons) button.OnClick.AddListener(LoadMainMenu);
+        HomeScreen.Live?.ShowBanner();
     }
 
     protected override void OnDisable()
     {
         foreach (var button in _restartButtons) button.OnClick.RemoveListener(Restart);
         foreach (var button in _mainMenuButtons) button.OnClick.RemoveListener(LoadMainMenu);
+        HomeScreen.Live?.HideBanner();
     }
 
     /// <summary>A fresh match of the same mode.</summary>

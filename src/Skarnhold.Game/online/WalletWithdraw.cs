@@ -22,24 +22,26 @@ public sealed class WalletWithdraw : Component
         Instance = this;
     }
 
-    /// <summary>Reads the token balance and keeps it for the lobby's display.</summary>
-    public void GetTekko()
+    /// <summary>Reads the token balance and keeps it for the lobby's display, then refreshes the sats.</summary>
+    public void GetTekko() => ServerCall.Run("getTekko").Then(text =>
     {
-        Call("getTekko", new Dictionary<string, object>(), reply =>
+        var reply = ResponseGetTekko.FromJson(text);
+        if (reply == null)
         {
-            if (!float.TryParse(reply.data, NumberStyles.Float, CultureInfo.InvariantCulture, out var amount))
-            {
-                Log.Warning($"getTekko answered a balance that is not a number: '{reply.data}'");
-                return;
-            }
-            tekkoAmount = amount;
-            if (tekkoText.IsAlive()) tekkoText!.Text = amount.ToString("F2", CultureInfo.InvariantCulture);
-            Prefs.SetFloat(PrefKeys.Tekko, amount);
-        }, onError: null);
-    }
+            Log.Warning($"getTekko answered a balance that is not a number: {text}");
+            return;
+        }
+        tekkoAmount = reply.data;
+        if (tekkoText.IsAlive()) tekkoText!.Text = reply.data.ToString("F2", CultureInfo.InvariantCulture);
+        Prefs.SetFloat(PrefKeys.Tekko, reply.data);
+        if (BackendGameController.Instance.IsAlive()) BackendGameController.Instance!.GetPoint();
+    });
 
-    /// <summary>Books a signed token change with its reason, then refreshes the balance.</summary>
-    public void AddTekko(int score, string type, bool isTrounament)
+    /// <summary>
+    /// Books a signed token change with its reason, then refreshes the balance. <paramref name="onBooked"/>
+    /// runs only once the server has booked it, so a reward is never promised before it exists.
+    /// </summary>
+    public void AddTekko(int score, string type, bool isTrounament, Action? onBooked = null)
     {
         var parameters = new Dictionary<string, object>
         {
@@ -48,17 +50,46 @@ public sealed class WalletWithdraw : Component
             ["timestamp"] = GameRuntime.Current.WallClock.Now.ToUnixTimeSeconds(),
             ["isTournamentFee"] = isTrounament,
         };
-        Call("addTekko", parameters, _ => GetTekko(), error => Log.Error($"addTekko failed: {error}"));
+        ServerCall.Run("addTekko", parameters, reply =>
+        {
+            if (reply.success) onBooked?.Invoke();
+            else Log.Warning($"addTekko refused: {reply.data}");
+            GetTekko();
+        }, error => Log.Error($"addTekko failed: {error}"));
     }
 
-    private static void Call(string name, Dictionary<string, object> parameters, Action<ResponseData> onReply, Action<string>? onError)
+    /// <summary>
+    /// Withdraws tokens to an Ethereum address; the server debits and queues it. The outcome shows in the
+    /// message box. The e-mail is not sent.
+    /// </summary>
+    public void WithdrawTekko(string email, string address, float amountInTekko)
     {
-        var functions = Backend.Functions;
-        if (functions == null)
+        var parameters = new Dictionary<string, object>
         {
-            Log.Info($"{name} skipped: playing offline");
-            return;
-        }
-        functions.Execute(name, parameters, onReply, onError ?? (_ => { }));
+            ["address"] = address,
+            ["amountInTekko"] = Math.Abs(amountInTekko),
+            ["symbol"] = "TEKKO",
+            ["market"] = "ethereum",
+            ["timestamp"] = GameRuntime.Current.WallClock.Now.ToUnixTimeSeconds(),
+        };
+        ServerCall.Run("withdrawTekko", parameters).Then(text =>
+        {
+            if (!Json.TryDeserialize<ResponseDataWithdraw>(text, out var reply) || reply == null)
+            {
+                Log.Warning($"withdrawTekko answered something that is not a reply: {text}");
+                return;
+            }
+            if (!reply.success)
+            {
+                Toast.Show(reply.data, Toast.MessageBox);
+                return;
+            }
+            GetTekko();
+            Toast.Show("Withdraw Success", Toast.MessageBox);
+        }, error =>
+        {
+            Log.Warning($"withdrawTekko failed: {error}");
+            Toast.Show("Withdraw Failed", Toast.MessageBox);
+        });
     }
 }

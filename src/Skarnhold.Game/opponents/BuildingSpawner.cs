@@ -20,6 +20,7 @@ public sealed class BuildingSpawner : Component
     internal PlayerSpawner? _playerSpawner;
     internal PlayerTuchTracker? _tuchTracker;
     internal PlayerInventory? _playerInventory;
+    internal GameItemsUI? _gameItemsUI;
 
     public Label? GameScore;
     public int MultiplayerTries;
@@ -27,6 +28,9 @@ public sealed class BuildingSpawner : Component
     public SceneObject? SatsGiven;
 
     public static BuildingSpawner? Instance { get; private set; }
+
+    /// <summary>Raised with this side when the unit defending its castle falls.</summary>
+    public event Action<PlayerType>? DefenderFell;
 
     public Transform BuildingSpawnPoint => _buildingSpawnPoint;
     public PlayerType PlayerType => _playerType;
@@ -65,6 +69,7 @@ public sealed class BuildingSpawner : Component
         castle.PlayerSpawner = _playerSpawner;
         castle.TuchTracker = _tuchTracker;
         castle.PlayerInventory = _playerInventory;
+        castle.GameItemsUI = _gameItemsUI;
         if (_playerType == PlayerType.SecondPlayer)
         {
             var scale = castle.Transform.LocalScale;
@@ -72,6 +77,9 @@ public sealed class BuildingSpawner : Component
         }
         castle.Move(_riseTargetPoint.Position, isRemovingBuilding: false);
     }
+
+    /// <summary>The unit on this side's castle fell.</summary>
+    public void ReportDefenderFell() => DefenderFell?.Invoke(_playerType);
 
     /// <summary>Sinks the standing castle back to the spawn point; its end brings the next one.</summary>
     public void RemoveLastBuilding()
@@ -89,9 +97,14 @@ public sealed class BuildingSpawner : Component
             Log.Info($"Tries: {MultiplayerTries}");
             if (MultiplayerTries == 3) WinPanel?.SetActive(true);
         }
-        if (Prefs.GetInt(PrefKeys.IsInTournament) != 0) return;
-        SatsGiven?.SetActive(true);
-        WalletWithdraw.Instance?.AddTekko(1, "Adding 1 Tekko", false);
+        if (Prefs.GetInt(PrefKeys.IsInTournament) != 0 || !WalletWithdraw.Instance.IsAlive()) return;
+        // The badge promises a token: it shows only once the server has booked it (a refused credit shows nothing).
+        WalletWithdraw.Instance!.AddTekko(1, "Adding 1 Tekko", false, ShowTokenBadge);
+    }
+
+    private void ShowTokenBadge()
+    {
+        if (SatsGiven.IsAlive()) SatsGiven!.SetActive(true);
     }
 
     /// <summary>Any template but the last one; with a single template it is used again.</summary>

@@ -19,7 +19,7 @@ public sealed class MatchScene : ISceneBuilder
         var progress = models.Progress;
         SkyAndGround.Build();
         ParrotScenery.Build(ParrotDelaySeconds, ParrotCrossingSeconds);
-        var ui = MatchSceneParts.BuildInterface();
+        var ui = MatchSceneParts.BuildInterface(models);
         CoinCounterUi.Build(progress);
         TournamentClockUi.Ensure();
         var touch = MatchSceneParts.Battlefield(runtime);
@@ -29,21 +29,26 @@ public sealed class MatchScene : ISceneBuilder
             CastleBlueprints.BotCastles, CastleSide.Bot, ui);
         MatchSceneParts.PlayerSide(player, touch, UnitTemplates.FirstPlayerLevels(), UnitTemplates.FirstPlayerTwoPlayer, null);
         player._playerInventory = models.Inventory;
+        ui = MatchSceneParts.ItemBar(ui, player, models.Inventory);
         var waves = new SceneObject("Bot waves").AddComponent<BotShotManager>();
         waves._buildingSpawner = bots;
         waves._botWavesCounter = WavesCounter(ui, progress);
         MatchSceneParts.BuildMatchEnd(ui, progress, waves._botWavesCounter);
+        LoadingCoverUi.Match();
     }
 
-    /// <summary>The wave number under the score: a "WAVE" caption and the number the counter keeps.</summary>
+    /// <summary>The wave number under the score: a "WAVE" caption and the number the counter keeps, shown from the first wave on.</summary>
     private static BotWavesCounter WavesCounter(MatchInterface ui, PlayerProgress progress)
     {
         var hud = ui.Score.Transform.Parent!.SceneObject.GetComponent<Canvas>()!;
         var top = new Vector2(0.5f, 1f);
-        UiFactory.SceneLabel("Wave caption", hud, "WAVE", UiStyle.BodySize, top, new Vector2(-60, -170), new Vector2(200, 70));
-        var number = UiFactory.SceneLabel("Wave number", hud, "0", UiStyle.HeadingSize, top, new Vector2(70, -170), new Vector2(160, 90));
+        var label = UiFactory.Element("Wave", hud, top, new Vector2(0, -170), new Vector2(360, 90));
+        var centre = new Vector2(0.5f, 0.5f);
+        UiFactory.SceneLabel("Wave caption", label, "WAVE", UiStyle.BodySize, centre, new Vector2(-60, 0), new Vector2(200, 70));
+        var number = UiFactory.SceneLabel("Wave number", label, "", UiStyle.HeadingSize, centre, new Vector2(70, 0), new Vector2(160, 90));
         var counter = new SceneObject("Bot waves counter").AddComponent<BotWavesCounter>();
         counter._waveNumberText = number;
+        counter._waveLabel = label.SceneObject;
         counter._playerProgress = progress;
         counter._waveClip = SoundSet.Fanfare;
         return counter;

@@ -15,16 +15,21 @@ internal static class SceneParts
     }
 
     /// <summary>
-    /// The object carrying a scene's bootstrap, its mode object, the frame-rate setting, the scene's
-    /// save-backed models and its audio manager, which the bootstrap sets up.
+    /// The object carrying a scene's bootstrap, its mode object, the frame-rate setting, the scene's door to
+    /// advertising, the scene's save-backed models and its audio manager, which the bootstrap sets up. The ads
+    /// facade comes first, so the scene's interface finds it when it is activated.
     /// </summary>
     public static SaveModels Bootstrap<TBootstrap>() where TBootstrap : Component, new()
     {
+        AdsFacade();
         var obj = new SceneObject("Bootstrap");
         obj.AddComponent<FPSUnlocker>();
         obj.AddComponent<ModeManager>();
+        obj.AddComponent<GoogleAdsStarter>();
         var models = Models();
-        switch (obj.AddComponent<TBootstrap>())
+        var bootstrap = obj.AddComponent<TBootstrap>();
+        models = models with { Bootstrap = bootstrap };
+        switch (bootstrap)
         {
             case LobbyBootstrap lobby:
                 (lobby._playerProgress, lobby._playerInventory, lobby._settingsInfo) = (models.Progress, models.Inventory, models.Settings);
@@ -37,6 +42,12 @@ internal static class SceneParts
         }
         return models;
     }
+
+    /// <summary>
+    /// Every scene carries an ads facade so a game started in any scene has one; once one lives, the
+    /// facade of each later scene removes itself.
+    /// </summary>
+    private static void AdsFacade() => new SceneObject("Ads facade").AddComponent<HomeScreen>();
 
     private static SaveModels Models()
     {

@@ -79,8 +79,8 @@ public static class ClientApi
     private static async Task<Ok<PushReply>> RegisterPushDeviceAsync(HttpContext http, Accounts accounts)
     {
         var args = await HttpHelpers.ReadArgsAsync(http.Request, http.RequestAborted);
-        await accounts.RegisterPushDeviceAsync(SessionFilter.CallerOf(http).PlayerId, args.OptionalString("deviceToken", 4096), http.RequestAborted);
-        return TypedResults.Ok(new PushReply(true));
+        var registered = await accounts.RegisterPushDeviceAsync(SessionFilter.CallerOf(http).PlayerId, args.OptionalString("deviceToken", 4096), http.RequestAborted);
+        return TypedResults.Ok(new PushReply(registered));
     }
 
     private static async Task<Ok<InventoryReply>> GetInventoryAsync(HttpContext http, Accounts accounts)

@@ -4,17 +4,22 @@ using Skarnhold.Server.Hosting;
 namespace Skarnhold.Server.Api;
 
 /// <summary>
-/// Spends the address's request budget on client calls, and turns refusals and failures into the
-/// error reply; nothing else of a failure reaches the client.
+/// Refuses over-long requests, spends the address's request budget on client calls, and turns
+/// refusals and failures into the error reply; nothing else of a failure reaches the client.
 /// </summary>
-internal sealed class ErrorHandling(RequestDelegate next, RateLimits limits, ILogger<ErrorHandling> log)
+internal sealed class ErrorHandling(RequestDelegate next, RateLimits limits, FailureLog failures)
 {
     public async Task InvokeAsync(HttpContext context)
     {
         try
         {
+            if (RequestLimits.Check(context) is { } tooLarge)
+            {
+                await tooLarge.ExecuteAsync(context);
+                return;
+            }
             var path = context.Request.Path;
-            if ((path.StartsWithSegments("/client") || path.StartsWithSegments("/time")) && !limits.TakeAddress(HttpHelpers.AddressOf(context)))
+            if (SpendsAddressBudget(path) && !limits.TakeAddress(HttpHelpers.AddressOf(context)))
             {
                 await ErrorReplies.TooManyRequests("Too many requests from this network address; slow down").ExecuteAsync(context);
                 return;
@@ -35,8 +40,12 @@ internal sealed class ErrorHandling(RequestDelegate next, RateLimits limits, ILo
         }
         catch (Exception ex) when (!context.Response.HasStarted)
         {
-            log.LogError(ex, "Unhandled failure in {Method} {Path}", context.Request.Method, context.Request.Path);
+            failures.Report(ex, $"{context.Request.Method} {context.Request.Path}");
             await ErrorReplies.InternalError.ExecuteAsync(context);
         }
     }
+
+    /// <summary>Everything but <c>/health</c>, which must answer even to a flood.</summary>
+    private static bool SpendsAddressBudget(PathString path) =>
+        path.StartsWithSegments("/client") || path.StartsWithSegments("/time") || path.StartsWithSegments("/ready");
 }

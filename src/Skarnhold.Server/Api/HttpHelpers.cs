@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Microsoft.AspNetCore.Http.Features;
 using Skarnhold.Server.Domain;
 
 namespace Skarnhold.Server.Api;
@@ -15,7 +16,8 @@ internal static class HttpHelpers
     /// </summary>
     public static async Task<FunctionArgs> ReadArgsAsync(HttpRequest request, CancellationToken ct)
     {
-        if (request.ContentLength == 0) return FunctionArgs.Empty;
+        // No Content-Length and no chunked body (a bodiless POST) is an empty body too.
+        if (request.ContentLength == 0 || request.HttpContext.Features.Get<IHttpRequestBodyDetectionFeature>()?.CanHaveBody == false) return FunctionArgs.Empty;
         JsonDocument document;
         try
         {
@@ -29,6 +31,10 @@ internal static class HttpHelpers
         if (document.RootElement.ValueKind != JsonValueKind.Object)
         {
             throw new DomainException(DomainErrorKind.Invalid, "InvalidRequest", "The body must be a JSON object");
+        }
+        if (BrokenText.Find(document.RootElement) is { } where)
+        {
+            throw DomainException.InvalidParameters($"Parameter '{where}' is not valid text: it has bytes that are not UTF-8 or a lone UTF-16 surrogate");
         }
         return new FunctionArgs(document.RootElement);
     }

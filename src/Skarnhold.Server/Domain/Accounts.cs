@@ -97,9 +97,14 @@ public sealed class Accounts(IGameStore store, TimeProvider clock, IOptions<Skar
         return ok ? name : throw DomainException.Conflict("NameNotAvailable", $"The display name '{name}' is already taken");
     }
 
-    public async Task RegisterPushDeviceAsync(string playerId, string? token, CancellationToken ct)
+    /// <summary>
+    /// Stores the player's push token; false when there is none to store. A desktop has no push
+    /// service and registers with an empty token: that is no error, and it keeps the token a phone
+    /// of the same player registered.
+    /// </summary>
+    public async Task<bool> RegisterPushDeviceAsync(string playerId, string? token, CancellationToken ct)
     {
-        if (string.IsNullOrWhiteSpace(token)) throw new DomainException(DomainErrorKind.Invalid, "InvalidDeviceToken", "The device token is empty");
+        if (string.IsNullOrWhiteSpace(token)) return false;
         if (token.Length > 4096 || token.Any(char.IsControl)) throw new DomainException(DomainErrorKind.Invalid, "InvalidDeviceToken", "The device token is not valid");
         var now = clock.GetUtcNow().ToUnixTimeMilliseconds();
         await store.WriteAsync(async tx =>
@@ -107,6 +112,7 @@ public sealed class Accounts(IGameStore store, TimeProvider clock, IOptions<Skar
             await tx.UpsertPushDeviceAsync(playerId, "android", token, now);
             return true;
         }, ct);
+        return true;
     }
 
     public Task<IReadOnlyList<InventoryItem>> GetInventoryAsync(string playerId, CancellationToken ct) =>

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Skarnhold.Server.Hosting;
 using Skarnhold.Server.Storage;
 
 namespace Skarnhold.Server.Domain;
@@ -8,7 +9,7 @@ namespace Skarnhold.Server.Domain;
 /// memory; the counts are written about once a second and at shutdown, so a burst of calls costs the
 /// database a few rows instead of one row per call. A hard crash can lose the last second's counts.
 /// </summary>
-public sealed class EventRecorder(IGameStore store, ILogger<EventRecorder> log) : BackgroundService
+public sealed class EventRecorder(IGameStore store, FailureLog failures) : BackgroundService
 {
     private static readonly TimeSpan FlushEvery = TimeSpan.FromSeconds(1);
     private const long MinuteMs = 60_000;
@@ -85,7 +86,8 @@ public sealed class EventRecorder(IGameStore store, ILogger<EventRecorder> log) 
                 }
                 catch (Exception ex) when (ex is not OperationCanceledException)
                 {
-                    log.LogError(ex, "Writing player events failed; they are kept for the next attempt");
+                    // The counts stay in memory for the next attempt.
+                    failures.Report(ex, "writing player events");
                 }
             }
         }

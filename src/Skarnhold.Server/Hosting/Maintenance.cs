@@ -4,13 +4,15 @@ using Skarnhold.Server.Storage;
 
 namespace Skarnhold.Server.Hosting;
 
-/// <summary>Periodic work: tournament resets and prizes, guest pairing and overdue rooms, expired sessions.</summary>
+/// <summary>Periodic work: tournament resets and prizes, guest pairing and overdue rooms, payouts in doubt, expired sessions.</summary>
 public sealed class Maintenance(
     TournamentBoard board,
     Rooms rooms,
+    Payouts payouts,
     IGameStore store,
     TimeProvider clock,
     IOptions<SkarnholdOptions> options,
+    FailureLog failures,
     ILogger<Maintenance> log) : BackgroundService
 {
     public async Task<IReadOnlyList<TournamentResult>> RunOnceAsync(CancellationToken ct = default)
@@ -21,6 +23,7 @@ public sealed class Maintenance(
             log.LogInformation("Tournament {Statistic} of {Period:yyyy-MM-dd} settled: winner {Winner}, prize {Prize}", r.Statistic, r.PeriodStart, r.WinnerId ?? "none", r.Prize);
         }
         await rooms.SweepAsync(ct);
+        await payouts.SweepAsync(ct);
         var now = clock.GetUtcNow().ToUnixTimeMilliseconds();
         await store.WriteAsync(tx => tx.DeleteExpiredSessionsAsync(now), ct);
         return results;
@@ -39,7 +42,7 @@ public sealed class Maintenance(
             }
             catch (Exception ex) when (ex is not OperationCanceledException)
             {
-                log.LogError(ex, "Maintenance run failed; it runs again in {Seconds} s", seconds);
+                failures.Report(ex, "the maintenance run");
             }
         }
         while (await WaitAsync(timer, stoppingToken));

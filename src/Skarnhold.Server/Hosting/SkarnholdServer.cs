@@ -29,7 +29,7 @@ public static class SkarnholdServer
         builder.WebHost.ConfigureKestrel(k =>
         {
             k.AddServerHeader = false;
-            k.Limits.MaxRequestBodySize = 64 * 1024;
+            RequestLimits.ApplyTo(k.Limits);
         });
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
 
@@ -51,6 +51,8 @@ public static class SkarnholdServer
         services.Configure<RouteHandlerOptions>(o => o.ThrowOnBadRequest = true);
         services.TryAddSingleton(TimeProvider.System);
         services.AddSingleton<IGameStore>(sp => CreateStore(sp.GetRequiredService<IOptions<SkarnholdOptions>>().Value.Storage));
+        services.AddSingleton<FailureLog>();
+        services.AddSingleton<Readiness>();
         services.AddSingleton<SessionCache>();
         services.AddSingleton<Accounts>();
         services.AddSingleton<Rooms>();
@@ -62,6 +64,11 @@ public static class SkarnholdServer
         services.AddSingleton<TekkoFunctions>();
         services.AddSingleton<WithdrawalFunctions>();
         services.AddSingleton<ReferralFunctions>();
+        services.AddSingleton<IRandomDraw, SecureRandomDraw>();
+        services.AddSingleton<WheelFunctions>();
+        services.AddSingleton<WalletAppFunctions>();
+        services.AddSingleton<Payout.PayoutService>();
+        services.AddSingleton<Payouts>();
         services.AddSingleton<ServerFunctions>();
         services.AddSingleton<RateLimits>();
         services.AddSingleton<EventRecorder>();
@@ -104,6 +111,8 @@ public static class SkarnholdServer
         {
             var store = app.Services.GetRequiredService<IGameStore>();
             await store.InitializeAsync(ct);
+            // Reads the payout client secret now, so a missing secret file stops the start instead of a payout.
+            app.Services.GetRequiredService<Payout.PayoutService>();
             await app.StartAsync(ct);
             var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault()
                 ?? throw new InvalidOperationException("the server reports no address");
@@ -125,7 +134,8 @@ public static class SkarnholdServer
         {
             server = await StartAsync(args);
         }
-        catch (Exception ex) when (ex is OptionsValidationException or InvalidOperationException or ArgumentException or IOException or NpgsqlException or Microsoft.Data.Sqlite.SqliteException)
+        catch (Exception ex) when (ex is OptionsValidationException or InvalidOperationException or ArgumentException or IOException or NpgsqlException
+            or Microsoft.Data.Sqlite.SqliteException or DamagedDatabaseException)
         {
             await Console.Error.WriteLineAsync("Skarnhold backend failed to start: " + ex.Message);
             return 1;

@@ -53,20 +53,84 @@ public sealed class SqliteGameStore : SqlGameStore
 
     public string DatabasePath { get; }
 
+    /// <summary>Free space for the file to grow into, as the file system reports it to this process.</summary>
+    public long AvailableDiskBytes => new DriveInfo(Path.GetDirectoryName(Path.GetFullPath(DatabasePath))!).AvailableFreeSpace;
+
     public override string Kind => "sqlite";
     protected internal override string IdentityColumn => "INTEGER PRIMARY KEY AUTOINCREMENT";
     protected internal override string ForUpdate => "";
     protected internal override string ForUpdateSkipLocked => "";
 
+    private const int SqliteCorrupt = 11;
+    private const int SqliteNotADatabase = 26;
+
+    /// <summary>
+    /// Opens the file, checks it and brings the tables up to date. A damaged or emptied file is
+    /// refused with <see cref="DamagedDatabaseException"/>: serving from it would hand out wrong
+    /// balances, and starting afresh would silently drop every account.
+    /// </summary>
     public override async Task InitializeAsync(CancellationToken ct = default)
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(DatabasePath));
         if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        await using var connection = await OpenAsync(ct);
+        if (!File.Exists(DatabasePath)) await CreateAsync(ct);
+        else if (new FileInfo(DatabasePath).Length == 0) throw new DamagedDatabaseException(DatabasePath, "the file is empty, 0 bytes");
+        try
+        {
+            await using var connection = await OpenAsync(ct);
+            await QuickCheckAsync(connection, ct);
+            await PrepareAsync(connection, ct);
+        }
+        catch (SqliteException ex) when (ex.SqliteErrorCode is SqliteCorrupt or SqliteNotADatabase)
+        {
+            throw new DamagedDatabaseException(DatabasePath, ex.Message.TrimEnd('.'), ex);
+        }
+    }
+
+    /// <summary>
+    /// Builds a new database under a side name and moves it into place, so the real name never holds
+    /// a half-made file: an empty file there always means damage.
+    /// </summary>
+    private async Task CreateAsync(CancellationToken ct)
+    {
+        var building = DatabasePath + ".new";
+        foreach (var suffix in new[] { "", "-wal", "-shm", "-journal" }) File.Delete(building + suffix);
+        var connectionString = new SqliteConnectionStringBuilder(_connectionString) { DataSource = building, Pooling = false }.ToString();
+        await using (var connection = new SqliteConnection(connectionString))
+        {
+            await connection.OpenAsync(ct);
+            await PrepareAsync(connection, ct);
+        }
+        // Closing the only connection checkpointed the log into the file, so the file alone is complete.
+        try
+        {
+            File.Move(building, DatabasePath);
+        }
+        catch (IOException) when (File.Exists(DatabasePath))
+        {
+            // Another process made it first; use that one.
+            File.Delete(building);
+        }
+    }
+
+    private async Task QuickCheckAsync(SqliteConnection connection, CancellationToken ct)
+    {
+        await using var cmd = connection.CreateCommand();
+        cmd.CommandText = "PRAGMA quick_check(3)";
+        var findings = new List<string>();
+        await using (var reader = await cmd.ExecuteReaderAsync(ct))
+        {
+            while (await reader.ReadAsync(ct)) findings.Add(reader.GetString(0).ReplaceLineEndings(" "));
+        }
+        if (findings is not ["ok"]) throw new DamagedDatabaseException(DatabasePath, "quick check: " + string.Join("; ", findings));
+    }
+
+    private async Task PrepareAsync(SqliteConnection connection, CancellationToken ct)
+    {
         await ExecuteAsync(connection, null, "PRAGMA journal_mode=WAL;", ct);
         await using var transaction = (SqliteTransaction)await connection.BeginTransactionAsync(ct);
         await ExecuteAsync(connection, transaction, SchemaSql, ct);
-        await CheckVersionAsync(connection, transaction, ct);
+        await MigrateAsync(connection, transaction, ct);
         await transaction.CommitAsync(ct);
     }
 
@@ -97,7 +161,7 @@ public sealed class SqliteGameStore : SqlGameStore
                 await transaction.CommitAsync(ct);
                 return result;
             }
-            catch (Exception ex) when (ex is not Domain.DomainException)
+            catch (Exception ex) when (ex is not (Domain.DomainException or Domain.RefusedException))
             {
                 // After a database failure start over on a fresh connection rather than trust this one.
                 _writeConnection = null;

@@ -5,7 +5,7 @@ namespace Skarnhold.Game.Tests;
 /// <summary>
 /// A one-player bot side without art: a wave manager with its counter, a bot castle spawner whose bare
 /// castles carry a squad spawner, bots with a real catapult control throwing real stones, and a player's
-/// unit to aim at. Coins paid are counted.
+/// unit to aim at, beside an ads facade whose loads never fill. Coins paid are counted.
 /// </summary>
 internal sealed class BotFixture : IDisposable
 {
@@ -26,6 +26,7 @@ internal sealed class BotFixture : IDisposable
     {
         _countCoins = coins => Coins += coins;
         Host = new HeadlessHost(new RuntimeOptions { Seed = 11, StrictErrors = true });
+        TestAds.Install(Host.Runtime, fillRate: 0f);
         Host.Runtime.Scenes.Register(SceneNumbers.OnePlayerMatch, new SceneFixture("bots", () => Build(unitPoints, startWave, withManager)));
         Host.LoadScene(SceneNumbers.OnePlayerMatch);
         CoinsCountController.AddCoinsAction += _countCoins;
@@ -81,6 +82,7 @@ internal sealed class BotFixture : IDisposable
     private void Build(int unitPoints, int startWave, bool withManager)
     {
         GameLayers.Configure(Host.Runtime);
+        new SceneObject("Ads facade").AddComponent<HomeScreen>();
         new SceneObject("Mode").AddComponent<ModeManager>();
         Player = StandInUnit("Player unit", PlayerPosition);
         if (!withManager) return;

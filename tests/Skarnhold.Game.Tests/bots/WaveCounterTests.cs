@@ -5,35 +5,74 @@ namespace Skarnhold.Game.Tests;
 
 public class WaveCounterTests
 {
-    [Fact]
-    public void Every_third_wave_is_advertised_at_most_once_per_90_seconds()
+    [Theory]
+    [InlineData(false, new[] { 1, 1, 2 })]
+    [InlineData(true, new[] { 0, 0, 0 })]
+    public void Every_third_wave_asks_for_an_advert_at_most_once_per_90_seconds_outside_tournaments(bool tournament, int[] requests)
     {
         using var host = new HeadlessHost(new RuntimeOptions { StrictErrors = true });
-        BotWavesCounter counter = null!;
-        host.Runtime.Construct(() =>
-        {
-            counter = new SceneObject("Waves").AddComponent<BotWavesCounter>();
-            counter._waveNumberText = new SceneObject("Label").AddComponent<Label>();
-        });
+        TestAds.Install(host.Runtime, fillRate: 0f);
+        host.Runtime.Preferences.SetInt(PrefKeys.IsInTournament, tournament ? 1 : 0);
+        var counter = Counter(host);
         host.Step();
-        Assert.Equal("0", counter._waveNumberText.Text);
+        var asked = new List<int>();
 
         // Waves 1-3 at about 1 s: wave 3 is advertised and books the next slot 90 s later.
         host.StepSeconds(1);
         AdvanceTo(counter, 3);
+        asked.Add(HomeScreen.Live!.count);
         var firstAd = host.Runtime.Time.GameTime;
         Assert.Equal(firstAd + BotWavesCounter.AdSpacingSeconds, counter._timeOfAd, 0.001f);
 
         // Wave 6 comes 60 s later: too early, the slot stays where it was.
         host.StepSeconds(60);
         AdvanceTo(counter, 6);
+        asked.Add(HomeScreen.Live!.count);
         Assert.Equal(firstAd + BotWavesCounter.AdSpacingSeconds, counter._timeOfAd, 0.001f);
 
         // Wave 9 after the 90 s: advertised again.
         host.StepSeconds(31);
         AdvanceTo(counter, 9);
-        Assert.Equal(host.Runtime.Time.GameTime + BotWavesCounter.AdSpacingSeconds, counter._timeOfAd, 0.001f);
+        asked.Add(HomeScreen.Live!.count);
+        Assert.Equal(requests, asked);
         Assert.Equal("9", counter._waveNumberText.Text);
+    }
+
+    [Fact]
+    public void The_wave_label_stays_hidden_until_the_first_wave_arrives()
+    {
+        using var host = new HeadlessHost(new RuntimeOptions { StrictErrors = true });
+        var counter = Counter(host);
+        host.Step();
+        Assert.False(counter._waveLabel!.ActiveSelf);
+        Assert.Equal("", counter._waveNumberText.Text);
+
+        counter.IncreaseWaveCount();
+
+        Assert.True(counter._waveLabel.ActiveSelf);
+        Assert.Equal("1", counter._waveNumberText.Text);
+    }
+
+    [Fact]
+    public void A_closed_interstitial_reaches_the_wave_counter_through_the_scene_door_and_resumes_the_game()
+    {
+        using var host = new HeadlessHost(new RuntimeOptions { StrictErrors = true });
+        var provider = TestAds.Install(host.Runtime);
+        host.Runtime.Construct(() => new SceneObject("Door").AddComponent<GoogleAdsStarter>());
+        var counter = Counter(host);
+        host.Step();
+        var closed = 0;
+        GoogleAdsStarter.Instance!.OnInterstitialClosed += () => closed++;
+
+        HomeScreen.Live!.ShowInterstitial();
+        host.StepSeconds(HouseAdSettings.Default.InterstitialClosableAfter + 0.1);
+        TestAds.Showing(provider.Interstitial)!.Close();
+        host.Runtime.Time.TimeScale = 0f;
+        host.Step();
+
+        Assert.Equal(1, closed);
+        Assert.Equal(1f, host.Runtime.Time.TimeScale);
+        Assert.True(host.Runtime.Log.Contains("the game runs again"));
     }
 
     [Theory]
@@ -59,6 +98,21 @@ public class WaveCounterTests
         counter.TrySaveRecord();
 
         Assert.Equal(expectedBest, progress.MaxReachedWave);
+    }
+
+    /// <summary>A wave counter with its hidden label, beside an ads facade.</summary>
+    private static BotWavesCounter Counter(HeadlessHost host)
+    {
+        BotWavesCounter counter = null!;
+        host.Runtime.Construct(() =>
+        {
+            new SceneObject("Ads facade").AddComponent<HomeScreen>();
+            counter = new SceneObject("Waves").AddComponent<BotWavesCounter>();
+            var label = new SceneObject("Wave label");
+            counter._waveNumberText = new SceneObject("Number", label.Transform).AddComponent<Label>();
+            counter._waveLabel = label;
+        });
+        return counter;
     }
 
     private static void AdvanceTo(BotWavesCounter counter, int wave)

@@ -15,8 +15,10 @@ public class FinishActionTests
     {
         public Dispatcher(int finishables, bool tournament = false)
         {
+            TestAds.Install(Host.Runtime, fillRate: 0f);
             SceneFixture.Register(Host, 1, () =>
             {
+                new SceneObject("Ads facade").AddComponent<HomeScreen>();
                 Finish = new SceneObject("Finish").AddComponent<FinishAction>();
                 Pause = new SceneObject("Pause");
                 Items = new SceneObject("Item bar");
@@ -41,7 +43,7 @@ public class FinishActionTests
         public SceneObject Items { get; private set; } = null!;
 
         public List<string> Calls => Windows.SelectMany(window => window.Calls).ToList();
-        public bool AskedForAd => Host.Runtime.Log.Contains("Interstitial wanted");
+        public bool AskedForAd => HomeScreen.Live!.count == 1;
 
         public void Dispose() => Host.Dispose();
     }

@@ -112,6 +112,19 @@ public class LoseWindowTests
     }
 
     [Fact]
+    public void A_refused_token_credit_shows_no_badge()
+    {
+        using var match = new MatchEndScene();
+        match.Backend.Reply = name => new ResponseData { type = name, success = name != "addTekko", data = "0" };
+
+        match.Lost();
+        match.Game.StepSeconds(1.5);
+
+        Assert.Equal(1, match.Backend.Count("addTekko"));
+        Assert.False(match.Lose.TekkoAnimation!.ActiveSelf);
+    }
+
+    [Fact]
     public void Without_a_wallet_no_token_badge_promises_a_reward()
     {
         using var match = new MatchEndScene(wallet: false);

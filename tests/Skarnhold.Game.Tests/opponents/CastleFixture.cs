@@ -7,13 +7,18 @@ internal sealed class CastleFixture : IDisposable
 {
     public const float RiseSeconds = 1f;
 
-    public CastleFixture(int scene)
+    private readonly bool _ownsHost;
+
+    /// <summary>Builds the scene on <paramref name="host"/> when given (it stays the caller's), else on a host of its own.</summary>
+    public CastleFixture(int scene, HeadlessHost? host = null)
     {
+        _ownsHost = host == null;
+        Host = host ?? new HeadlessHost();
         Host.Runtime.Scenes.Register(scene, new SceneFixture("castles", () => new SceneObject("Mode").AddComponent<ModeManager>()));
         Host.LoadScene(scene);
     }
 
-    public HeadlessHost Host { get; } = new();
+    public HeadlessHost Host { get; }
     public RecordingServerFunctions Backend { get; } = new();
     public List<(BuildingController Castle, PlayerType Side)> UnitRequests { get; } = new();
 
@@ -65,7 +70,8 @@ internal sealed class CastleFixture : IDisposable
 
     public void Dispose()
     {
-        Game.Backend.Functions = null;
+        if (!_ownsHost) return;
+        Game.Backend.Disconnect();
         Host.Dispose();
     }
 

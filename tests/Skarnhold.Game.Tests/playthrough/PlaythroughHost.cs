@@ -9,7 +9,7 @@ internal sealed class PlaythroughHost : IDisposable
     {
         Host = new HeadlessHost(new RuntimeOptions { Seed = seed, StrictErrors = true, DataFolder = dataFolder });
         GameScenes.Register(Host.Runtime);
-        Backend.Functions = null;
+        Backend.Disconnect();
     }
 
     public HeadlessHost Host { get; }
@@ -37,7 +37,7 @@ internal sealed class PlaythroughHost : IDisposable
 
     public void Dispose()
     {
-        Backend.Functions = null;
+        Backend.Disconnect();
         Host.Dispose();
     }
 }

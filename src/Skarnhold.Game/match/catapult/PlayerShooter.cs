@@ -53,6 +53,9 @@ public sealed class PlayerShooter : Component
     internal int _lineSegment = 10;
     internal bool _isVisualize;
 
+    /// <summary>Size of the arc's last dot relative to its first.</summary>
+    internal float _lastDotSize = 0.75f;
+
     public IReadOnlyList<Bullet> CurrentBullets => _currentBullets;
     public float CurrentAngle => _currentAngle;
     public bool IsCannon => _isCannon;
@@ -85,6 +88,14 @@ public sealed class PlayerShooter : Component
         BuildPools();
         if (!_isLine || _circlePrefab == null) return;
         for (var i = 0; i < _lineSegment; i++) _circels.Add(Instantiate(_circlePrefab, Transform).SceneObject);
+        ShrinkDotsAlongTheArc();
+    }
+
+    /// <summary>The dots get smaller toward the far end, so the arc reads as going away from the catapult.</summary>
+    private void ShrinkDotsAlongTheArc()
+    {
+        var last = _circels.Count - 1;
+        for (var k = 1; k <= last; k++) _circels[k].Transform.LocalScale *= 1f + (_lastDotSize - 1f) * k / last;
     }
 
     protected override void Start()
@@ -109,6 +120,8 @@ public sealed class PlayerShooter : Component
     public void SetPrefab(Template<Bullet> bulletPrefab, PlayerInventory? playerInventory)
     {
         _playerInventory = playerInventory;
+        // New pools mean new projectiles in the scene: choosing the kind already in use keeps the pools.
+        if (bulletPrefab == _bulletPrefab) return;
         _bulletPrefab = bulletPrefab;
         BuildPools();
     }

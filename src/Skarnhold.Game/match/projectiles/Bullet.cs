@@ -35,6 +35,11 @@ public class Bullet : Component
     private TweenHandle _scaleTween;
     private Action _returnToPool = null!;
 
+    private static readonly List<Bullet> OutOfPool = new(64);
+
+    /// <summary>Every projectile out of its pool: loaded in a bowl, flying or fading.</summary>
+    public static IReadOnlyList<Bullet> InPlay => OutOfPool;
+
     public PlayerType BulletType
     {
         get => _bulletType;
@@ -53,6 +58,9 @@ public class Bullet : Component
     public ProjectileInfoData? ProjectileInfoData => _projectileInfoData;
     public bool IsBroken => _isBroken;
 
+    /// <summary>Flying under physics and still to be seen (not broken on a castle).</summary>
+    public bool IsFlying => _rigidbody.Simulated && !_isBroken;
+
     protected override void Awake()
     {
         // Built once: every flight of this projectile reuses the same wait and completion callback.
@@ -62,6 +70,7 @@ public class Bullet : Component
 
     protected override void OnEnable()
     {
+        OutOfPool.Add(this);
         _bulletSpriteObject.SetActive(true);
         _scaleTween.Kill();
         _scaleTween = Transform.ScaleTo(1f, _scalingDuration).SetLink(SceneObject);
@@ -70,6 +79,7 @@ public class Bullet : Component
 
     protected override void OnDisable()
     {
+        OutOfPool.Remove(this);
         // A projectile waiting on a shot point must not fall.
         _rigidbody.Simulated = false;
         _scaleTween.Kill();

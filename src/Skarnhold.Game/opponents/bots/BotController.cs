@@ -37,6 +37,12 @@ public sealed class BotController : Component
         _shooter.StartPullingCatapult(target);
     }
 
+    /// <summary>The match has ended: the bot stops pulling and throws no more.</summary>
+    public void StandDown()
+    {
+        if (!_isDeath) _shooter.StandDown();
+    }
+
     /// <summary>
     /// The bot's unit died: <paramref name="isRagdollDeath"/> is true when the unit itself was hit, false when
     /// its catapult was destroyed. Both reports reach the wave manager, which ignores the repeat.

@@ -39,6 +39,7 @@ public sealed class BotShooter : Component
     private readonly Queue<(Bullet Bullet, float Speed)> _loaded = new();
     private Action _release = null!;
     private bool _isDead;
+    private bool _isStoodDown;
 
     public float CurrentAcceleration => _currentAcceleration;
 
@@ -55,7 +56,7 @@ public sealed class BotShooter : Component
     /// <summary>Loads a projectile, aims it at <paramref name="target"/> and pulls; the release follows the swing.</summary>
     public void StartPullingCatapult(Vector2 target)
     {
-        if (_isDead) return;
+        if (_isDead || _isStoodDown) return;
         _unitAnimator?.StartPull();
         var bullet = Load();
         _currentAcceleration = AccelerationCalc(target);
@@ -66,6 +67,19 @@ public sealed class BotShooter : Component
             .Append(_shooter.LocalRotateTo(ArmAngle(_shotAngleInDeg), _shootingAnimationSpeed).SetEase(Ease.InCirc))
             .SetLink(SceneObject)
             .OnComplete(_release);
+    }
+
+    /// <summary>
+    /// The match is over: a pull under way is not released, the arm eases back to rest and the loaded
+    /// projectile stays in its bowl. No later pull is started.
+    /// </summary>
+    public void StandDown()
+    {
+        if (_isDead || _isStoodDown) return;
+        _isStoodDown = true;
+        _sequence.Kill(complete: false);
+        _loaded.Clear();
+        _shooter.LocalRotateTo(ArmAngle(_shotAngleInDeg), _pullingAnimationSpeed).SetLink(SceneObject);
     }
 
     /// <summary>The bot died: no pending shot is released, loaded projectiles drop, the bot goes after its unit's death time.</summary>

@@ -6,7 +6,8 @@ namespace Skarnhold.Game;
 /// <summary>
 /// The computer side's wave manager in a one-player match: brings bot castles, lets the squad of the
 /// standing castle fire at the player's unit one bot after another, pays a coin per dead bot and sinks
-/// the castle when its squad is gone, which brings the next one.
+/// the castle when its squad is gone, which brings the next one. When the match ends the bots stand
+/// down: behind the result window nobody pulls or throws any more.
 /// </summary>
 public sealed class BotShotManager : Component
 {
@@ -18,6 +19,7 @@ public sealed class BotShotManager : Component
     internal RoutineHandle _attackRoutine;
     internal WaitSeconds _delayBetweenAtacks = null!;
     internal int _lastBotIndex;
+    internal bool _isMatchOver;
 
     /// <summary>Raised with the player's unit when it is spawned: the bots' target.</summary>
     public static event Action<UnitController>? SetCharacter;
@@ -48,6 +50,7 @@ public sealed class BotShotManager : Component
         SetBotsList += CurrentBots;
         BotDeath += TryRemoveBot;
         SpawnNewBuilding += SpawnBuilding;
+        FinishAction.Finish += StandDown;
     }
 
     protected override void OnDisable()
@@ -56,6 +59,7 @@ public sealed class BotShotManager : Component
         SetBotsList -= CurrentBots;
         BotDeath -= TryRemoveBot;
         SpawnNewBuilding -= SpawnBuilding;
+        FinishAction.Finish -= StandDown;
     }
 
     protected override void Start()
@@ -81,7 +85,8 @@ public sealed class BotShotManager : Component
             return;
         }
         if (_botWavesCounter.IsAlive()) _botWavesCounter!.IncreaseWaveCount();
-        StartAttackCharacter();
+        if (_isMatchOver) StandDownSquad();
+        else StartAttackCharacter();
     }
 
     /// <summary>Brings the next bot castle.</summary>
@@ -101,6 +106,24 @@ public sealed class BotShotManager : Component
         if (_currentBots.Count == 0) StartChangeBuilding();
     }
 
+    /// <summary>The match has ended: the attack stops and every bot of the squad stands down.</summary>
+    public void StandDown(FinishAction.FinishType finishType)
+    {
+        if (finishType == FinishAction.FinishType.None) return;
+        _isMatchOver = true;
+        StopRoutine(_attackRoutine);
+        StandDownSquad();
+    }
+
+    private void StandDownSquad()
+    {
+        if (_currentBots == null) return;
+        foreach (var bot in _currentBots)
+        {
+            if (bot.IsAlive()) bot.StandDown();
+        }
+    }
+
     private IEnumerator AttackCharacter()
     {
         while (_currentBots is { Count: > 0 })
@@ -113,12 +136,9 @@ public sealed class BotShotManager : Component
 
     private void StartChangeBuilding()
     {
-        if (Prefs.GetInt(PrefKeys.IsInTournament) == 0) ShowInterstitial();
+        if (Prefs.GetInt(PrefKeys.IsInTournament) == 0) HomeScreen.Live?.ShowInterstitial();
         _buildingSpawner.RemoveLastBuilding();
     }
 
     private int CurrentWave() => _botWavesCounter.IsAlive() ? _botWavesCounter!.CurrentWaveNumber : 0;
-
-    // Missing piece: the ads facade (HomeScreen.ShowInterstitial). Until it exists the castle change only logs it.
-    private static void ShowInterstitial() => Log.Info("Bot castle beaten: interstitial due, no ads facade in this build");
 }

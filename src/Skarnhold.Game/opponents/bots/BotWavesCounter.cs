@@ -7,6 +7,7 @@ namespace Skarnhold.Game;
 /// Counts the bot waves of a one-player match and shows the number; every third wave shows an
 /// advertisement outside tournaments, at most one per <see cref="AdSpacingSeconds"/>. The lose window
 /// keeps the best wave through <see cref="TrySaveRecord"/>, and so does a run that is left another way.
+/// Until the first bot castle stands there is no wave, and the wave label stays hidden.
 /// </summary>
 public sealed class BotWavesCounter : Component, IWaveCounter
 {
@@ -17,18 +18,23 @@ public sealed class BotWavesCounter : Component, IWaveCounter
     public const int AdEveryWaves = 3;
 
     internal Label _waveNumberText = null!;
+    internal SceneObject? _waveLabel;
     internal PlayerProgress _playerProgress = null!;
     internal int _currentWaveNumber;
     internal float _timeOfAd;
     internal AudioClip? _waveClip;
+    private GoogleAdsStarter? _adsStarter;
+    private Action? _setTimeScale;
 
     public int CurrentWaveNumber => _currentWaveNumber;
 
     protected override void Start()
     {
-        // Missing piece: GoogleAdsStarter.Instance.OnInterstitialClosed. Its subscription (a handler that sets
-        // the time scale back to 1) joins here once the ads facade exists; the facade restores the time scale itself.
         UpdateText();
+        _adsStarter = GoogleAdsStarter.Instance.IsAlive() ? GoogleAdsStarter.Instance : null;
+        if (_adsStarter == null) return;
+        _setTimeScale = SetTimeScale;
+        _adsStarter.OnInterstitialClosed += _setTimeScale;
     }
 
     /// <summary>The next wave has arrived.</summary>
@@ -39,7 +45,7 @@ public sealed class BotWavesCounter : Component, IWaveCounter
         if (_currentWaveNumber % AdEveryWaves == 0 && Time.GameTime > _timeOfAd)
         {
             _timeOfAd = Time.GameTime + AdSpacingSeconds;
-            if (Prefs.GetInt(PrefKeys.IsInTournament) == 0) ShowInterstitial();
+            if (Prefs.GetInt(PrefKeys.IsInTournament) == 0) HomeScreen.Live?.ShowInterstitial();
         }
         UpdateText();
     }
@@ -50,6 +56,7 @@ public sealed class BotWavesCounter : Component, IWaveCounter
     /// </summary>
     protected override void OnDestroy()
     {
+        if (_adsStarter != null) _adsStarter.OnInterstitialClosed -= _setTimeScale;
         if (_playerProgress is null || Prefs.GetInt(PrefKeys.IsInTournament) == 1 || Prefs.GetInt(PrefKeys.IsMultiplayer) == 1) return;
         TrySaveRecord();
     }
@@ -59,8 +66,17 @@ public sealed class BotWavesCounter : Component, IWaveCounter
         if (_playerProgress.MaxReachedWave < _currentWaveNumber) _playerProgress.MaxReachedWave = _currentWaveNumber;
     }
 
-    private void UpdateText() => _waveNumberText.Text = NumberText.Of(_currentWaveNumber);
+    /// <summary>The number of the wave being fought; before the first one nothing is shown, not a "0".</summary>
+    private void UpdateText()
+    {
+        var hasWave = _currentWaveNumber > 0;
+        _waveNumberText.Text = hasWave ? NumberText.Of(_currentWaveNumber) : "";
+        _waveLabel?.SetActive(hasWave);
+    }
 
-    // Missing piece: the ads facade (HomeScreen.ShowInterstitial). Until it exists a due advertisement is only logged.
-    private void ShowInterstitial() => Log.Info($"Wave {_currentWaveNumber}: interstitial due, no ads facade in this build");
+    private void SetTimeScale()
+    {
+        Log.Info("Interstitial closed: the game runs again");
+        Time.TimeScale = 1f;
+    }
 }

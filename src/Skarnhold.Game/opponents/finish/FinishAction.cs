@@ -39,7 +39,7 @@ public sealed class FinishAction : Component
         }
         _isFinished = true;
         foreach (var obj in _objectForDisable) obj.SetActive(false);
-        if (Prefs.GetInt(PrefKeys.IsInTournament) == 0) ShowInterstitial();
+        if (Prefs.GetInt(PrefKeys.IsInTournament) == 0) HomeScreen.Live?.ShowInterstitial();
         if (finishType == FinishType.None) return;
         foreach (var obj in _finishableObjects) Notify(obj, finishType);
     }
@@ -58,8 +58,4 @@ public sealed class FinishAction : Component
             finishable.StartActionOnLose();
         }
     }
-
-    // The ads facade is not part of the game yet; its single instance will be asked here:
-    // HomeScreen.Instance?.ShowInterstitial().
-    private static void ShowInterstitial() => Log.Info("Interstitial wanted at the match end (no ads facade in this build)");
 }

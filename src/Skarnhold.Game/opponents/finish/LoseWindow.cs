@@ -31,6 +31,7 @@ public sealed class LoseWindow : Component, IFinishable
     private const float BackgroundAlpha = 0.3f;
     private const float BackgroundFadeTime = 2f;
     private const float TekkoDelay = 1f;
+    private bool _tekkoBooked;
 
     public void StartActionOnWin()
     {
@@ -82,7 +83,7 @@ public sealed class LoseWindow : Component, IFinishable
             .SetLink(SceneObject);
     }
 
-    // Without a wallet no token is booked, so the reward badge would promise one that never comes.
+    // The badge promises a token: without a wallet none is booked, and a refused credit shows nothing.
     private void AwardTekko()
     {
         var wallet = WalletWithdraw.Instance;
@@ -91,13 +92,15 @@ public sealed class LoseWindow : Component, IFinishable
             Log.Info("No wallet in this scene: no Tekko for the lost match");
             return;
         }
-        if (TekkoAnimation != null) StartRoutine(ShowTekkoLater());
-        wallet!.AddTekko(1, "Adding 1 Tekko", false);
+        _tekkoBooked = false;
+        if (TekkoAnimation != null) StartRoutine(ShowTekkoOnceBooked());
+        wallet!.AddTekko(1, "Adding 1 Tekko", false, () => _tekkoBooked = true);
     }
 
-    private IEnumerator ShowTekkoLater()
+    private IEnumerator ShowTekkoOnceBooked()
     {
         yield return new WaitSeconds(TekkoDelay);
+        yield return new WaitUntil(() => _tekkoBooked);
         TekkoAnimation!.SetActive(true);
     }
 }

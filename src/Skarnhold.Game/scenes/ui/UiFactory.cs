@@ -113,6 +113,20 @@ public static class UiFactory
         return image;
     }
 
+    /// <summary>A small gold tag with a dark edge and a word on it ("AD").</summary>
+    public static Image Tag(string name, Component parent, string text, Vector2 anchor, Vector2 offset, Vector2 size, float fontSize)
+    {
+        const float edge = 3f;
+        var frame = Element(name, parent, anchor, offset, size).AddComponent<Image>();
+        frame.Color = Palette.PanelOutline;
+        frame.RaycastTarget = false;
+        var face = Element("Face", frame, new Vector2(0.5f, 0.5f), Vector2.Zero, size - new Vector2(2 * edge, 2 * edge)).AddComponent<Image>();
+        face.Color = Palette.Gold;
+        face.RaycastTarget = false;
+        Label("Text", face, text, fontSize, Palette.TextOnLight, bold: true);
+        return frame;
+    }
+
     private static void Style(Label label, string text, float size, Color color, bool bold)
     {
         label.Text = text;

@@ -12,4 +12,7 @@ public static class UiStyle
     public const float ButtonTextSize = 44f;
     public const float BodySize = 36f;
     public const float SmallSize = 28f;
+
+    /// <summary>No text on the canvas is smaller: tags on adverts.</summary>
+    public const float MinimumTextSize = 24f;
 }

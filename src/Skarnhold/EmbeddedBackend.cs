@@ -1,0 +1,100 @@
+using System.Diagnostics;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.Configuration;
+using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Hosting;
+using Microsoft.Extensions.Logging;
+using Skarnhold.Engine;
+using LogLevel = Microsoft.Extensions.Logging.LogLevel;
+using Skarnhold.Game;
+using Skarnhold.Server.Hosting;
+using Skarnhold.Server.Storage;
+
+namespace Skarnhold;
+
+/// <summary>
+/// The game's own server, hosted in-process on a free loopback port with its SQLite database in the game's
+/// data folder. It starts on a worker thread, so the first frame never waits for it; requests wait for its
+/// address instead. A start that failed is tried again at the next request (the login's next attempt).
+/// </summary>
+public sealed class EmbeddedBackend(string dataFolder, DiagnosticLog log, IReadOnlyDictionary<string, string?>? settings = null) : IBackendEndpoint, IAsyncDisposable
+{
+    public const string FolderName = "server";
+    private static readonly TimeSpan StopTimeout = TimeSpan.FromSeconds(3);
+    private readonly object _gate = new();
+    private Task<RunningServer>? _start;
+    private bool _disposed;
+
+    public string Folder { get; } = Path.Combine(dataFolder, FolderName);
+    public string DatabasePath => Path.Combine(Folder, SkarnholdServer.DatabaseFileName);
+
+    public void StartInBackground() => _ = Starting();
+
+    public async Task<Uri> GetAddressAsync(CancellationToken cancellation) => (await Starting().WaitAsync(cancellation)).Address;
+
+    public async ValueTask DisposeAsync()
+    {
+        Task<RunningServer>? start;
+        lock (_gate)
+        {
+            _disposed = true;
+            start = _start;
+        }
+        if (start == null) return;
+        try
+        {
+            await (await start).DisposeAsync();
+        }
+        catch (BackendUnavailableException)
+        {
+            // It never ran; there is nothing to stop.
+        }
+    }
+
+    private Task<RunningServer> Starting()
+    {
+        lock (_gate)
+        {
+            if (_disposed) return Task.FromException<RunningServer>(new BackendUnavailableException("the game is closing"));
+            if (_start == null || _start.IsFaulted) _start = Task.Run(StartAsync);
+            return _start;
+        }
+    }
+
+    private async Task<RunningServer> StartAsync()
+    {
+        var began = Stopwatch.GetTimestamp();
+        try
+        {
+            var server = await SkarnholdServer.StartAsync(["--urls", "http://127.0.0.1:0", "--data-dir", Folder], Configure);
+            log.Info($"The game's own server listens on {server.Address} with its database at {DatabasePath} (started in {Stopwatch.GetElapsedTime(began).TotalMilliseconds:0} ms)");
+            return server;
+        }
+        catch (DamagedDatabaseException damaged)
+        {
+            // The store has said what is wrong and where; the file is left as it is for the player to restore.
+            log.Error(damaged.Message);
+            throw new BackendUnavailableException($"the game's own server will not use its damaged database {damaged.DatabasePath}", damaged);
+        }
+        catch (Exception error)
+        {
+            log.Error($"The game's own server could not start: {error}");
+            throw new BackendUnavailableException($"the game's own server could not start ({FirstLine(error.Message)})", error);
+        }
+    }
+
+    private void Configure(WebApplicationBuilder builder)
+    {
+        if (settings != null) builder.Configuration.AddInMemoryCollection(settings);
+        builder.Logging.ClearProviders();
+        builder.Logging.AddFilter((category, level) => level >= (category?.StartsWith("Skarnhold", StringComparison.Ordinal) == true ? LogLevel.Information : LogLevel.Warning));
+        builder.Logging.AddProvider(new GameLogProvider(log));
+        builder.Services.Configure<HostOptions>(o => o.ShutdownTimeout = StopTimeout);
+    }
+
+    private static string FirstLine(string text)
+    {
+        var end = text.IndexOfAny(['\r', '\n']);
+        return end < 0 ? text : text[..end];
+    }
+}

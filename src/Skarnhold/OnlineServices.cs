@@ -1,0 +1,78 @@
+using Skarnhold.Engine;
+using Skarnhold.Game;
+
+namespace Skarnhold;
+
+/// <summary>
+/// Connects the game to its backend as the command line says: the game's own embedded server by default,
+/// a separate one with <c>--backend URL</c>, none with <c>--offline</c>. Disposing disconnects and stops.
+/// </summary>
+public sealed class OnlineServices : IAsyncDisposable
+{
+    private readonly HttpBackendClient? _client;
+    private readonly EmbeddedBackend? _embedded;
+    private EmbeddedPayoutSandbox? _sandbox;
+    private LoopbackRedirectListener? _redirects;
+
+    private OnlineServices(HttpBackendClient? client, EmbeddedBackend? embedded)
+    {
+        _client = client;
+        _embedded = embedded;
+    }
+
+    public static OnlineServices Connect(LaunchOptions options, GameRuntime runtime)
+    {
+        if (options.DeviceId != null) Device.UniqueIdentifier = options.DeviceId;
+        if (options.Offline)
+        {
+            runtime.Log.Info("Offline: no game server (--offline)");
+            return new OnlineServices(null, null);
+        }
+        var payout = PayoutWiring.Choose(options, runtime);
+        EmbeddedBackend? embedded = null;
+        IBackendEndpoint endpoint;
+        if (options.BackendUrl != null)
+        {
+            endpoint = new FixedBackendEndpoint(options.BackendUrl);
+            runtime.Log.Info($"Game server: {options.BackendUrl}");
+        }
+        else
+        {
+            embedded = new EmbeddedBackend(runtime.DataPath, runtime.Log, payout.ServerSettings);
+            embedded.StartInBackground();
+            endpoint = embedded;
+        }
+        var client = new HttpBackendClient(endpoint, runtime.Dispatcher);
+        Backend.Connect(client);
+        var services = new OnlineServices(client, embedded) { _sandbox = payout.Sandbox };
+        services.ConnectDevice(options, runtime, payout.BaseUrl);
+        return services;
+    }
+
+    /// <summary>The desktop's browser, clipboard, wallet program and login redirect, and the settings that name them.</summary>
+    private void ConnectDevice(LaunchOptions options, GameRuntime runtime, string payoutBaseUrl)
+    {
+        _redirects = new LoopbackRedirectListener(runtime.Dispatcher, options.DeepLink ?? "");
+        Platform.LoginRedirect = _redirects;
+        Platform.Browser = new SystemBrowser();
+        Platform.Clipboard = new DesktopClipboard();
+        Platform.WalletApp = new DesktopWalletApp(runtime.Dispatcher);
+        OnlineSettings.Current = OnlineSettings.Current with
+        {
+            PayoutBaseUrl = payoutBaseUrl,
+            WalletAppPackage = options.WalletApp ?? "",
+            CloudDatabaseUrl = options.CloudDatabaseUrl?.ToString() ?? "",
+        };
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        Backend.Disconnect();
+        Platform.Reset();
+        _redirects?.Dispose();
+        // The client's idle connections go first, so the server's stop does not wait for them.
+        _client?.Dispose();
+        if (_embedded != null) await _embedded.DisposeAsync();
+        if (_sandbox != null) await _sandbox.DisposeAsync();
+    }
+}

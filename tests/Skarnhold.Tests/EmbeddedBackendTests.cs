@@ -1,0 +1,65 @@
+using System.Net.Http.Json;
+using Skarnhold.Engine;
+using Skarnhold.Game;
+
+namespace Skarnhold.Tests;
+
+public sealed class EmbeddedBackendTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "skarnhold-embedded-" + Guid.NewGuid().ToString("N"));
+    private readonly DiagnosticLog _log;
+
+    public EmbeddedBackendTests()
+    {
+        Directory.CreateDirectory(_folder);
+        _log = new DiagnosticLog(_folder, verbose: false);
+    }
+
+    [Fact]
+    public async Task The_games_own_server_listens_on_loopback_with_its_database_in_the_data_folder()
+    {
+        await using var backend = new EmbeddedBackend(_folder, _log);
+        backend.StartInBackground();
+        var address = await backend.GetAddressAsync(CancellationToken.None);
+
+        using var http = new HttpClient { BaseAddress = address };
+        var login = await http.PostAsJsonAsync("client/login", new { customId = "device-a", createAccount = true });
+
+        Assert.Equal("127.0.0.1", address.Host);
+        Assert.True(login.IsSuccessStatusCode);
+        Assert.True(File.Exists(Path.Combine(_folder, "server", "skarnhold.db")));
+        Assert.True(_log.Contains("The game's own server listens on http://127.0.0.1:"));
+    }
+
+    [Theory]
+    [InlineData(8192)]
+    [InlineData(0)]
+    public async Task A_damaged_database_is_said_in_one_line_naming_it_kept_and_tried_again_later(int garbageBytes)
+    {
+        Directory.CreateDirectory(Path.Combine(_folder, "server"));
+        var database = Path.Combine(_folder, "server", "skarnhold.db");
+        await File.WriteAllTextAsync(database, new string('x', garbageBytes));
+        await using var backend = new EmbeddedBackend(_folder, _log);
+
+        var error = await Assert.ThrowsAsync<BackendUnavailableException>(() => backend.GetAddressAsync(CancellationToken.None));
+        Assert.Equal($"the game's own server will not use its damaged database {database}", error.Message);
+        Assert.Equal(garbageBytes, new FileInfo(database).Length);
+
+        File.Delete(database);
+        var address = await backend.GetAddressAsync(CancellationToken.None);
+        Assert.Equal("127.0.0.1", address.Host);
+    }
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        try
+        {
+            Directory.Delete(_folder, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temp folder is harmless.
+        }
+    }
+}
