@@ -41,7 +41,7 @@ public class AimingTests
     [Theory]
     [InlineData(100f)]
     [InlineData(0f)]
-    public void Accuracy_decides_between_the_body_and_clearly_off_it(float accuracy)
+    public void Accuracy_decides_between_the_body_and_a_miss_aimed_0_2_to_5_units_above_or_below_it(float accuracy)
     {
         using var host = new HeadlessHost(new RuntimeOptions { Seed = 7, StrictErrors = true });
         var target = new SceneObject("Bot").AddComponent<BotTarget>();
@@ -60,8 +60,8 @@ public class AimingTests
                 Assert.True(onBody, $"{point.Y} is off the body");
                 continue;
             }
-            if (point.Y > -0.7f + height) { above++; Assert.InRange(point.Y, -0.7f + height + BotTarget.MissClearance, -0.7f + height + BotTarget.MissReach); }
-            else { below++; Assert.InRange(point.Y, -0.7f - BotTarget.MissReach, -0.7f - BotTarget.MissClearance); }
+            if (point.Y > -0.7f + height) { above++; Assert.InRange(point.Y, -0.7f + height + 0.2f, -0.7f + height + 5f); }
+            else { below++; Assert.InRange(point.Y, -0.7f - 5f, -0.7f - 0.2f); }
         }
         if (accuracy < 100f) Assert.InRange(above, 150, 250);
         if (accuracy < 100f) Assert.Equal(400, above + below);
