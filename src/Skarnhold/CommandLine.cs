@@ -13,6 +13,10 @@ public static class CommandLine
           --data-dir PATH    keep settings, progress and logs in PATH
           --seed N           seed of every random draw (replays a run)
           --demo NAME        let scripted players play: duel (scene 2), waves, items or idle (scene 1)
+          --simulate N       no window: play N one-player matches headless per scripted player
+                             (idle, middling, strong) from seed --seed on (default 1), offline and
+                             without adverts, each capped at 15 minutes of game time, and print
+                             the survival and wave figures
           --backend URL      play online with the game server at URL (default: the game's own server, started inside it)
           --offline          play without any game server
           --device-id ID     log in with ID instead of this data folder's install id (two players on one machine)
@@ -44,6 +48,7 @@ public static class CommandLine
             {
                 "--scene" => options with { Scene = Scene(Value(args, ref i), sceneExists, ref sceneGiven) },
                 "--demo" => options with { Demo = Value(args, ref i) },
+                "--simulate" => options with { Simulate = Count(name, Value(args, ref i)) },
                 "--frames" => options with { Frames = Count(name, Value(args, ref i)) },
                 "--screenshot" => options with { ScreenshotPath = Value(args, ref i) },
                 "--data-dir" => options with { DataDir = Value(args, ref i) },
@@ -67,6 +72,7 @@ public static class CommandLine
         if (options.Offline && options.BackendUrl != null)
             throw new CommandLineException("Options '--offline' and '--backend' exclude each other.");
         CheckReplay(options, sceneGiven);
+        if (options.Simulate != null) return AloneWithSeed(options, sceneGiven);
         return options.Demo == null ? options : WithDemoScene(options, sceneGiven, demoScenes);
     }
 
@@ -79,6 +85,29 @@ public static class CommandLine
         var clash = sceneGiven ? "--scene" : options.Demo != null ? "--demo" : options.BackendUrl != null ? "--backend" : null;
         if (clash != null) throw new CommandLineException($"Options '--replay' and '{clash}' exclude each other: a replay plays its own match, offline.");
     }
+
+    /// <summary>A simulation opens no window, keeps no saves and plays offline, so only the seed (and --verbose) go with it.</summary>
+    private static LaunchOptions AloneWithSeed(LaunchOptions options, bool sceneGiven) =>
+        ClashWithSimulation(options, sceneGiven) is { } clash
+            ? throw new CommandLineException($"Option '--simulate' plays headless matches on throwaway saves; it does not go with '{clash}'.")
+            : options;
+
+    private static string? ClashWithSimulation(LaunchOptions options, bool sceneGiven) =>
+        sceneGiven ? "--scene"
+        : options.Demo != null ? "--demo"
+        : options.Frames != null ? "--frames"
+        : options.ScreenshotPath != null ? "--screenshot"
+        : options.DataDir != null ? "--data-dir"
+        : options.BackendUrl != null ? "--backend"
+        : options.DeviceId != null ? "--device-id"
+        : options.AdsFill != null ? "--ads-fill"
+        : options.PayoutUrl != null ? "--payout"
+        : options.WalletApp != null ? "--wallet-app"
+        : options.CloudDatabaseUrl != null ? "--cloud-database"
+        : options.DeepLink != null ? "a deep link"
+        : options.ReplayPath != null ? "--replay"
+        : options.NoReplays ? "--no-replays"
+        : null;
 
     private static Uri HttpUrl(string option, string text) =>
         Uri.TryCreate(text, UriKind.Absolute, out var url) && (url.Scheme == Uri.UriSchemeHttp || url.Scheme == Uri.UriSchemeHttps)

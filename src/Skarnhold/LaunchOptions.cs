@@ -11,6 +11,10 @@ public sealed record LaunchOptions
 
     /// <summary>The scripted scenario to attach to the loaded scene, if any.</summary>
     public string? Demo { get; init; }
+
+    /// <summary>How many headless matches per scripted player the balancing simulation plays, if one was asked for.</summary>
+    public int? Simulate { get; init; }
+
     /// <summary>A separate game server; null hosts the game's own server inside the game.</summary>
     public Uri? BackendUrl { get; init; }
 

@@ -29,7 +29,15 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
-        return Run(options);
+        return options.Simulate is { } matches ? Simulate(matches, options.Seed ?? 1, options.Verbose) : Run(options);
+    }
+
+    /// <summary>The balancing simulation: headless matches, the figures on standard output.</summary>
+    private static int Simulate(int matches, int firstSeed, bool verbose)
+    {
+        var results = MatchSimulation.Run(matches, firstSeed, onMatch: verbose ? Console.Error.WriteLine : null);
+        Console.Write(SimulationReport.Format(results, firstSeed, MatchSimulation.DefaultCapSeconds));
+        return 0;
     }
 
     private static int Run(LaunchOptions options)
