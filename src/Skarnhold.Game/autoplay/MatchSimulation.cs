@@ -16,7 +16,7 @@ public static class MatchSimulation
         var results = new List<PlayerResults>();
         foreach (var player in players ?? SimulatedPlayer.All)
         {
-            var outcomes = new List<MatchOutcome>(matches);
+            var outcomes = new List<SimulatedOutcome>(matches);
             for (var i = 0; i < matches; i++)
             {
                 outcomes.Add(PlayOne(player, firstSeed + i, capSeconds));
@@ -27,7 +27,7 @@ public static class MatchSimulation
         return results;
     }
 
-    public static MatchOutcome PlayOne(SimulatedPlayer player, int seed, float capSeconds)
+    public static SimulatedOutcome PlayOne(SimulatedPlayer player, int seed, float capSeconds)
     {
         using var match = new SimulatedMatch(player, seed);
         return match.Play(capSeconds);

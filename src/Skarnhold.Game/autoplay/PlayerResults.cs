@@ -1,7 +1,7 @@
 namespace Skarnhold.Game;
 
 /// <summary>The simulated matches of one kind of player, one per seed.</summary>
-public sealed record PlayerResults(SimulatedPlayer Player, IReadOnlyList<MatchOutcome> Matches)
+public sealed record PlayerResults(SimulatedPlayer Player, IReadOnlyList<SimulatedOutcome> Matches)
 {
     public Distribution Survival => Distribution.Of(Matches.Select(m => m.SurvivalSeconds));
     public Distribution WavesReached => Distribution.Of(Matches.Select(m => (float)m.WavesReached));

@@ -39,7 +39,7 @@ public sealed class SimulatedMatch : IDisposable
     public bool Lost => _lostAfter != null;
 
     /// <summary>Plays until the player's unit falls or <paramref name="capSeconds"/> of game time have passed.</summary>
-    public MatchOutcome Play(float capSeconds, Action<SimulatedMatch>? afterFrame = null)
+    public SimulatedOutcome Play(float capSeconds, Action<SimulatedMatch>? afterFrame = null)
     {
         while (!Lost && Elapsed < capSeconds)
         {
@@ -49,12 +49,12 @@ public sealed class SimulatedMatch : IDisposable
         return Outcome(capSeconds);
     }
 
-    public MatchOutcome Outcome(float capSeconds)
+    public SimulatedOutcome Outcome(float capSeconds)
     {
         var reached = _waves.CurrentWaveNumber;
         // Between castles the beaten squad is empty and the counter still shows the wave just cleared.
         var cleared = _bots.Squad.Count > 0 ? reached - 1 : reached;
-        return new MatchOutcome(Seed, _lostAfter ?? MathF.Min(Elapsed, capSeconds), reached, Math.Max(cleared, 0),
+        return new SimulatedOutcome(Seed, _lostAfter ?? MathF.Min(Elapsed, capSeconds), reached, Math.Max(cleared, 0),
             Player?.ShotsFired ?? 0, Player?.Hits ?? 0, Lost);
     }
 

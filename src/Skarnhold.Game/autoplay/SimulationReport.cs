@@ -32,7 +32,7 @@ public static class SimulationReport
     }
 
     /// <summary>One match as a line, for following a long run.</summary>
-    public static string Describe(SimulatedPlayer player, MatchOutcome match) => string.Format(CultureInfo.InvariantCulture,
+    public static string Describe(SimulatedPlayer player, SimulatedOutcome match) => string.Format(CultureInfo.InvariantCulture,
         "{0} seed {1}: {2:0.0} s, wave {3} ({4} cleared), {5} hits in {6} shots{7}",
         player.Name, match.Seed, match.SurvivalSeconds, match.WavesReached, match.WavesCleared, match.Hits, match.ShotsFired, match.Lost ? "" : ", played to the cap");
 

@@ -72,7 +72,7 @@ public class MatchSimulationTests
     public void Quartiles_lie_between_the_sorted_values(float[] values, float min, float q1, float median, float q3, float max) =>
         Assert.Equal(new Distribution(min, q1, median, q3, max), Distribution.Of(values));
 
-    private static MatchOutcome Outcome(int seed, float seconds, int reached, int cleared, bool lost = true) =>
+    private static SimulatedOutcome Outcome(int seed, float seconds, int reached, int cleared, bool lost = true) =>
         new(seed, seconds, reached, cleared, ShotsFired: 0, Hits: 0, lost);
 
     private static string[] Words(string[] lines, string start, int skip = 0) =>
