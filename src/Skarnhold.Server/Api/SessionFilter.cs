@@ -22,7 +22,7 @@ internal sealed class SessionFilter(Accounts accounts, RateLimits limits) : IEnd
         if (ticket.Length > 256) return Refuse("InvalidSessionTicket", "The session ticket is not valid; log in again");
         var playerId = await accounts.ResolveSessionAsync(ticket, http.RequestAborted);
         if (playerId is null) return Refuse("InvalidSessionTicket", "The session ticket is unknown or expired; log in again");
-        if (!limits.TakePlayer(playerId)) return ErrorReplies.TooManyRequests("Too many requests from this player; slow down");
+        if (!await limits.TakePlayerAsync(playerId)) return ErrorReplies.TooManyRequests("Too many requests from this player; slow down");
 
         http.Items[CallerKey] = new Caller(playerId, HttpHelpers.AddressOf(http));
         return await next(context);
