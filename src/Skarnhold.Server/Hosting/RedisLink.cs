@@ -15,6 +15,8 @@ public sealed class RedisLink : IAsyncDisposable
         KeyPrefix = options.KeyPrefix;
         var config = ConfigurationOptions.Parse(options.Configuration!);
         config.AbortOnConnectFail = false;
+        // While Redis is away a call fails at once (and its caller falls back) instead of queuing for the timeout.
+        config.BacklogPolicy = BacklogPolicy.FailFast;
         config.ConnectTimeout = 2000;
         config.SyncTimeout = 2000;
         config.AsyncTimeout = 2000;

@@ -70,7 +70,8 @@ public sealed class RankIndex(RedisLink redis, FailureLog failures, TimeProvider
     /// <summary>Entries from <paramref name="start"/>, or null when the database must answer.</summary>
     public async Task<IReadOnlyList<(string PlayerId, long Value)>?> TryRangeAsync(string statistic, long period, long start, int count)
     {
-        var reply = await TryAsync(RankIndexScripts.Range, Keys(statistic, period, false), [start, start + count - 1]);
+        var k = Keys(statistic, period, false);
+        var reply = await TryAsync(RankIndexScripts.Range, [k[0], k[2]], [start, start + count - 1]);
         return reply is null ? null : Entries((RedisResult[])reply!, 0);
     }
 

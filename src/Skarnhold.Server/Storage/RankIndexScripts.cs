@@ -33,7 +33,7 @@ internal static class RankIndexScripts
         """;
 
     /// <summary>KEYS z m s bz bm bs; ARGV ttl, then (player, member, value, score) per post.</summary>
-    public const string Merge = MergeFunction + """
+    public const string Merge = MergeFunction + "\n" + """
         local building = redis.call('HGET', KEYS[3], 'building') == '1'
         for i = 2, #ARGV, 4 do
           merge(KEYS[1], KEYS[2], KEYS[3], ARGV[i], ARGV[i + 1], ARGV[i + 2], ARGV[i + 3])
@@ -45,7 +45,7 @@ internal static class RankIndexScripts
         """;
 
     /// <summary>KEYS bz bm bs; ARGV ttl, then (player, member, value, score) per row: one batch of a rebuild.</summary>
-    public const string Load = MergeFunction + """
+    public const string Load = MergeFunction + "\n" + """
         for i = 2, #ARGV, 4 do merge(KEYS[1], KEYS[2], KEYS[3], ARGV[i], ARGV[i + 1], ARGV[i + 2], ARGV[i + 3]) end
         expire(ARGV[1], KEYS[1], KEYS[2], KEYS[3])
         return 1

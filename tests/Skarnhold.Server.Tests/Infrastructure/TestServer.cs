@@ -56,14 +56,20 @@ public sealed class TestServer : IAsyncDisposable
     };
 
     /// <param name="services">Runs after the server's own registrations, so it can replace one (a failing store).</param>
+    /// <param name="redis">The Redis of a "+redis" backend; by default one shared by the test run.</param>
     public static async Task<TestServer> StartAsync(string backend, IDictionary<string, string?>? settings = null, DateTimeOffset? start = null,
-        Action<IServiceCollection>? services = null)
+        Action<IServiceCollection>? services = null, PrivateRedis? redis = null)
     {
         var clock = new ManualClock(start ?? DefaultStart);
         var logs = new CapturedLogs();
         string? folder = null, schema = null;
         var config = new Dictionary<string, string?>(Defaults);
-        if (backend == Backend.Sqlite)
+        if (Backend.UsesRedis(backend))
+        {
+            config["Skarnhold:Redis:Configuration"] = (redis ?? await PrivateRedis.SharedAsync()).Endpoint;
+            config["Skarnhold:Redis:KeyPrefix"] = "t" + Convert.ToHexString(RandomNumberGenerator.GetBytes(6)) + ":";
+        }
+        if (Backend.UsesSqlite(backend))
         {
             folder = Path.Combine(Path.GetTempPath(), "skarnhold-test-" + Convert.ToHexString(RandomNumberGenerator.GetBytes(6)));
             Directory.CreateDirectory(folder);
