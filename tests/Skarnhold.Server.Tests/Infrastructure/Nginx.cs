@@ -35,7 +35,7 @@ public sealed class Nginx : IAsyncDisposable
             .Replace("@UPSTREAMS@", string.Join("\n", upstreamPorts.Select(p => $"        server 127.0.0.1:{p.ToString(CultureInfo.InvariantCulture)};")), StringComparison.Ordinal);
         var path = Path.Combine(folder, "nginx.conf");
         await File.WriteAllTextAsync(path, config);
-        var process = Programs.Start(Program ?? throw new InvalidOperationException(SkipReason), ["-p", folder, "-c", path, "-g", "daemon off;"]);
+        var process = Programs.Start(Program ?? throw new InvalidOperationException(SkipReason), ["-p", folder, "-e", Path.Combine(folder, "error.log"), "-c", path, "-g", "daemon off;"]);
         await Programs.WaitForPortAsync(port, TimeSpan.FromSeconds(15));
         return new Nginx(process, folder, port);
     }
