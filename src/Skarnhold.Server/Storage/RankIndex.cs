@@ -149,12 +149,3 @@ public sealed class RankIndex(RedisLink redis, FailureLog failures, TimeProvider
         Db.ScriptEvaluateAsync("if redis.call('GET', KEYS[1]) == ARGV[1] then return redis.call('DEL', KEYS[1]) end return 0",
             [Keys(statistic, period)[2].Append(":lock")], [owner]);
 }
-
-/// <summary>What the index holds for one board.</summary>
-public sealed record IndexState(bool Ready, bool Building, BoardTotals Totals);
-
-/// <summary>A player's place on an indexed board and the entries around it (from <see cref="First"/>).</summary>
-public sealed record IndexedAround(bool Found, long Position, long Value, long First, IReadOnlyList<(string PlayerId, long Value)> Entries)
-{
-    public static readonly IndexedAround Missing = new(false, 0, 0, 0, []);
-}
