@@ -27,7 +27,7 @@ need_programs() {
     local missing=()
     [ -n "$(pg_bin)" ] || missing+=(postgresql)
     command -v redis-server >/dev/null 2>&1 || missing+=(redis-server)
-    command -v nginx >/dev/null 2>&1 || [ -x /usr/sbin/nginx ] || missing+=(nginx-light)
+    command -v nginx >/dev/null 2>&1 || [ -x /usr/sbin/nginx ] || missing+=(nginx)
     command -v dotnet >/dev/null 2>&1 || die "the .NET SDK is needed"
     if [ ${#missing[@]} -gt 0 ]; then
         [ "$(id -u)" = "0" ] || die "missing ${missing[*]}: install them with apt-get"

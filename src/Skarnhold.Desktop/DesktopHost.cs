@@ -19,6 +19,7 @@ public sealed class DesktopHost : IDisposable
     private readonly CanvasTarget _canvas;
     private readonly WorldRenderer _world;
     private readonly UiRenderer _ui;
+    private readonly DesktopWindow _window;
     private bool? _focused;
     private (bool VSync, int FrameRate)? _pacing;
     private volatile bool _quitRequested;
@@ -30,6 +31,7 @@ public sealed class DesktopHost : IDisposable
         _options.Validate();
         if (_windowOpen) throw new InvalidOperationException("A desktop window is already open; one process shows one window.");
         Runtime = runtime;
+        _window = new DesktopWindow(runtime.DataPath, _options, runtime.Log);
         OpenWindow(runtime.Options.Verbose);
         try
         {
@@ -53,6 +55,7 @@ public sealed class DesktopHost : IDisposable
         _ui = new UiRenderer(Textures, new UiTextRenderer(Fonts, TextMeasurer), runtime.Log);
         runtime.TextMeasurer = TextMeasurer;
         runtime.InputSource = Input;
+        runtime.Window = _window;
         Application.QuitRequested += OnQuitRequested;
     }
 
@@ -65,6 +68,9 @@ public sealed class DesktopHost : IDisposable
     public bool AudioAvailable => Audio.Available;
     public int FramesRun { get; private set; }
 
+    /// <summary>Full screen or the window's size, as the game's settings change them; kept across runs.</summary>
+    public DesktopWindow Window => _window;
+
     /// <summary>
     /// Runs frames until the window is closed, game code quits or the frame budget is spent, then saves
     /// the screenshot if one was asked for. <paramref name="beforeFrame"/> gets the frame number before
@@ -74,6 +80,7 @@ public sealed class DesktopHost : IDisposable
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         while (!ShouldStop()) RunFrame(beforeFrame);
+        SaveBeforeClosing();
         return SaveScreenshotIfAsked();
     }
 
@@ -84,6 +91,7 @@ public sealed class DesktopHost : IDisposable
         Application.QuitRequested -= OnQuitRequested;
         if (ReferenceEquals(Runtime.InputSource, Input)) Runtime.InputSource = null;
         if (ReferenceEquals(Runtime.TextMeasurer, TextMeasurer)) Runtime.TextMeasurer = ApproximateTextMeasurer.Instance;
+        if (ReferenceEquals(Runtime.Window, _window)) Runtime.Window = null;
         Audio.Dispose();
         Fonts.Dispose();
         Textures.Dispose();
@@ -97,7 +105,7 @@ public sealed class DesktopHost : IDisposable
         // The window library's chatter goes to the console only when asked for; our own log has what matters.
         Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, _options.Title);
+        _window.Open(_options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open a window; is a display available (DISPLAY, or run under xvfb-run)?");
         _windowOpen = true;
         Raylib.SetWindowMinSize(320, 180);
@@ -130,7 +138,8 @@ public sealed class DesktopHost : IDisposable
 
     private void RunFrame(Action<int>? beforeFrame)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        _window.FinishOpening();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) _window.IsFullScreen = !_window.IsFullScreen;
         TrackFocus();
         var viewport = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Input.Viewport = viewport;
@@ -172,6 +181,16 @@ public sealed class DesktopHost : IDisposable
         Raylib.ClearBackground(RlColor.Black);
         _canvas.Present(viewport);
         Raylib.EndDrawing();
+    }
+
+    /// <summary>
+    /// However the run ends (the close button, a quit from the game, the frame budget), the preferences
+    /// and the window's placement reach the disk before anything else shuts down.
+    /// </summary>
+    private void SaveBeforeClosing()
+    {
+        Runtime.Preferences.Flush();
+        _window.Remember();
     }
 
     private int SaveScreenshotIfAsked()

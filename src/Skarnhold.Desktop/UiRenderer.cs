@@ -108,8 +108,10 @@ public sealed class UiRenderer
         if (count < 2) return;
         var fan = new RadialFan(command.Rect, region, command.Pivot, command.Rotation, texture);
         Rlgl.CheckRenderBatchLimit((count - 1) * 3);
-        Rlgl.SetTexture(texture.Id);
+        // Begin opens a new draw with the plain white texture when the mode changes (the batch is in
+        // quads), so the sprite's texture is set after it, or the fan comes out as a solid wedge.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture.Id);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         var centre = new Vector2(0.5f, 0.5f);
         for (var i = 0; i + 1 < count; i++)

@@ -12,12 +12,16 @@ public static class CommandLine
           --screenshot PATH  save the last frame as a PNG
           --data-dir PATH    keep settings, progress and logs in PATH
           --seed N           seed of every random draw (replays a run)
-          --demo NAME        let scripted players play: duel (scene 2), waves or idle (scene 1)
+          --demo NAME        let scripted players play: duel (scene 2), waves, items or idle (scene 1)
           --backend URL      play online with the game server at URL (default: the game's own server, started inside it)
           --offline          play without any game server
           --device-id ID     log in with ID instead of this data folder's install id (two players on one machine)
           --ads-fill RATE    share of advert loads that find an advert, 0 to 1 (default 1;
                              0 with --frames or --demo)
+          --payout URL       the payout service's API address (default: the payout sandbox, started inside the game)
+          --wallet-app PATH  the wallet app's program on this computer
+          --cloud-database URL  record linked payout accounts in the realtime database at URL
+          skarnhold://...    a deep link: continues a payout-service login from the browser
           --verbose          also print diagnostic lines to the console
           --help             show this text
         """;
@@ -41,11 +45,15 @@ public static class CommandLine
                 "--screenshot" => options with { ScreenshotPath = Value(args, ref i) },
                 "--data-dir" => options with { DataDir = Value(args, ref i) },
                 "--seed" => options with { Seed = Number(name, Value(args, ref i)) },
-                "--backend" => options with { BackendUrl = BackendUrl(Value(args, ref i)) },
+                "--backend" => options with { BackendUrl = HttpUrl(name, Value(args, ref i)) },
                 "--offline" => options with { Offline = true },
                 "--device-id" => options with { DeviceId = DeviceId(Value(args, ref i)) },
                 "--ads-fill" => options with { AdsFill = Share(name, Value(args, ref i)) },
                 "--verbose" => options with { Verbose = true },
+                "--payout" => options with { PayoutUrl = HttpUrl(name, Value(args, ref i)) },
+                "--wallet-app" => options with { WalletApp = Value(args, ref i) },
+                "--cloud-database" => options with { CloudDatabaseUrl = HttpUrl(name, Value(args, ref i)) },
+                _ when name.StartsWith("skarnhold://", StringComparison.OrdinalIgnoreCase) => options with { DeepLink = name },
                 "--help" or "-h" => options with { ShowHelp = true },
                 _ => throw new CommandLineException($"Unknown option '{name}'."),
             };
@@ -55,10 +63,10 @@ public static class CommandLine
         return options.Demo == null ? options : WithDemoScene(options, sceneGiven, demoScenes);
     }
 
-    private static Uri BackendUrl(string text) =>
+    private static Uri HttpUrl(string option, string text) =>
         Uri.TryCreate(text, UriKind.Absolute, out var url) && (url.Scheme == Uri.UriSchemeHttp || url.Scheme == Uri.UriSchemeHttps)
             ? url
-            : throw new CommandLineException($"Option '--backend' needs an http:// or https:// address, not '{text}'.");
+            : throw new CommandLineException($"Option '{option}' needs an http:// or https:// address, not '{text}'.");
 
     private static string DeviceId(string text) =>
         Game.InstallId.IsValid(text)

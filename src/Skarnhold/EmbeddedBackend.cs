@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.Extensions.Configuration;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
 using Microsoft.Extensions.Logging;
@@ -16,7 +17,7 @@ namespace Skarnhold;
 /// data folder. It starts on a worker thread, so the first frame never waits for it; requests wait for its
 /// address instead. A start that failed is tried again at the next request (the login's next attempt).
 /// </summary>
-public sealed class EmbeddedBackend(string dataFolder, DiagnosticLog log) : IBackendEndpoint, IAsyncDisposable
+public sealed class EmbeddedBackend(string dataFolder, DiagnosticLog log, IReadOnlyDictionary<string, string?>? settings = null) : IBackendEndpoint, IAsyncDisposable
 {
     public const string FolderName = "server";
     private static readonly TimeSpan StopTimeout = TimeSpan.FromSeconds(3);
@@ -84,6 +85,7 @@ public sealed class EmbeddedBackend(string dataFolder, DiagnosticLog log) : IBac
 
     private void Configure(WebApplicationBuilder builder)
     {
+        if (settings != null) builder.Configuration.AddInMemoryCollection(settings);
         builder.Logging.ClearProviders();
         builder.Logging.AddFilter((category, level) => level >= (category?.StartsWith("Skarnhold", StringComparison.Ordinal) == true ? LogLevel.Information : LogLevel.Warning));
         builder.Logging.AddProvider(new GameLogProvider(log));

@@ -29,5 +29,17 @@ public sealed record LaunchOptions
     public float AdFillRate => AdsFill ?? (Frames != null || Demo != null ? 0f : 1f);
 
     public bool Verbose { get; init; }
+
+    /// <summary>The payout service's API address; without it the game's own server pays through the embedded sandbox.</summary>
+    public Uri? PayoutUrl { get; init; }
+
+    /// <summary>The wallet app's program on this desktop.</summary>
+    public string? WalletApp { get; init; }
+
+    /// <summary>The realtime database that records linked payout accounts; none turns it off.</summary>
+    public Uri? CloudDatabaseUrl { get; init; }
+
+    /// <summary>The deep link the game was started with (<c>skarnhold://...</c>).</summary>
+    public string? DeepLink { get; init; }
     public bool ShowHelp { get; init; }
 }

@@ -11,6 +11,8 @@ public sealed class OnlineServices : IAsyncDisposable
 {
     private readonly HttpBackendClient? _client;
     private readonly EmbeddedBackend? _embedded;
+    private EmbeddedPayoutSandbox? _sandbox;
+    private LoopbackRedirectListener? _redirects;
 
     private OnlineServices(HttpBackendClient? client, EmbeddedBackend? embedded)
     {
@@ -26,6 +28,7 @@ public sealed class OnlineServices : IAsyncDisposable
             runtime.Log.Info("Offline: no game server (--offline)");
             return new OnlineServices(null, null);
         }
+        var payout = PayoutWiring.Choose(options, runtime);
         EmbeddedBackend? embedded = null;
         IBackendEndpoint endpoint;
         if (options.BackendUrl != null)
@@ -35,20 +38,41 @@ public sealed class OnlineServices : IAsyncDisposable
         }
         else
         {
-            embedded = new EmbeddedBackend(runtime.DataPath, runtime.Log);
+            embedded = new EmbeddedBackend(runtime.DataPath, runtime.Log, payout.ServerSettings);
             embedded.StartInBackground();
             endpoint = embedded;
         }
         var client = new HttpBackendClient(endpoint, runtime.Dispatcher);
         Backend.Connect(client);
-        return new OnlineServices(client, embedded);
+        var services = new OnlineServices(client, embedded) { _sandbox = payout.Sandbox };
+        services.ConnectDevice(options, runtime, payout.BaseUrl);
+        return services;
+    }
+
+    /// <summary>The desktop's browser, clipboard, wallet program and login redirect, and the settings that name them.</summary>
+    private void ConnectDevice(LaunchOptions options, GameRuntime runtime, string payoutBaseUrl)
+    {
+        _redirects = new LoopbackRedirectListener(runtime.Dispatcher, options.DeepLink ?? "");
+        Platform.LoginRedirect = _redirects;
+        Platform.Browser = new SystemBrowser();
+        Platform.Clipboard = new DesktopClipboard();
+        Platform.WalletApp = new DesktopWalletApp(runtime.Dispatcher);
+        OnlineSettings.Current = OnlineSettings.Current with
+        {
+            PayoutBaseUrl = payoutBaseUrl,
+            WalletAppPackage = options.WalletApp ?? "",
+            CloudDatabaseUrl = options.CloudDatabaseUrl?.ToString() ?? "",
+        };
     }
 
     public async ValueTask DisposeAsync()
     {
         Backend.Disconnect();
+        Platform.Reset();
+        _redirects?.Dispose();
         // The client's idle connections go first, so the server's stop does not wait for them.
         _client?.Dispose();
         if (_embedded != null) await _embedded.DisposeAsync();
+        if (_sandbox != null) await _sandbox.DisposeAsync();
     }
 }

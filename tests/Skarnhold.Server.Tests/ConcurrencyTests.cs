@@ -24,7 +24,7 @@ public sealed class ConcurrencyTests
             ["Skarnhold:Economy:RewardDailyCapPerAddress"] = "1000000000",
             ["Skarnhold:Economy:TekkoRewardMinIntervalSeconds"] = "0",
             ["Skarnhold:Economy:TekkoRewardDailyCap"] = "1000000000",
-        });
+        }, payouts: true);
         var accounts = new List<string>();
         for (var p = 0; p < Players; p++)
         {

@@ -75,7 +75,7 @@ public sealed class DeploymentTests(Deployment deployment) : IClassFixture<Deplo
     {
         var player = deployment.NewClient();
         Assert.True((await player.LoginAsync("settle-" + Guid.NewGuid().ToString("N"))).Ok);
-        var period = Tournaments.PeriodStart(Tournaments.Daily, DateTimeOffset.UtcNow.AddDays(-1)).ToUnixTimeMilliseconds();
+        var period = Tournaments.PeriodStart(Tournaments.Daily, DateTimeOffset.UtcNow.AddDays(-2)).ToUnixTimeMilliseconds();
         await deployment.ExecuteAsync(
             $"""
             INSERT INTO enrolments (statistic, period, player_id, fee_currency, fee, created_at) VALUES ('{Tournaments.Daily}', {period}, '{player.PlayerId}', 'PT', 10, {period + 1});

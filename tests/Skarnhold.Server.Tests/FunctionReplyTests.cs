@@ -31,12 +31,14 @@ public sealed class FunctionReplyTests
         { "getsatRedeemed", "{}", "getsatRedeemed", true },
         { "setsatRedeemed", "{}", "setsatRedeemed", true },
         { "RedeemReferral", """{"referralCode":"0000000000000000"}""", "RedeemReferral", false },
+        { "getWheel", "{}", "getWheel", true },
+        { "spinWheel", "{}", "spinWheel", true },
     };
 
     [Theory, MemberData(nameof(Replies))]
     public async Task Functions_answer_in_the_result_form(string function, string parameters, string type, bool success)
     {
-        await using var server = await TestServer.StartAsync(Backend.Sqlite);
+        await using var server = await TestServer.StartAsync(Backend.Sqlite, payouts: function == "withdraw");
         var client = await server.NewPlayerAsync();
         await server.GrantAsync(client.PlayerId, "PT", 1000);
         await server.GrantAsync(client.PlayerId, "TK", 100);
@@ -99,6 +101,9 @@ public sealed class FunctionReplyTests
         { "addTekko", """{"score":5,"type":"t"}""" },
         { "withdrawTekko", """{"address":"0x52908400098527886E0F7030069857D2E4169EE7","amountInTekko":1,"symbol":"BTC","market":"ethereum"}""" },
         { "withdraw", """{"amount":-5}""" },
+        { "claimWheel", "{}" },
+        { "claimWheel", """{"spinId":0}""" },
+        { "getLeaderBoard", """{"leaderBoard":"Yearly"}""" },
     };
 
     [Theory, MemberData(nameof(BadParameters))]

@@ -68,4 +68,44 @@ public sealed class ReferralTests
         Assert.Equal(0, await server.BalanceAsync(client.PlayerId, "PT"));
         Assert.Empty((await client.GetAsync("/client/inventory")).Body.GetProperty("items").EnumerateArray());
     }
+
+    [Theory, SqliteBackend, PostgresBackend]
+    public async Task Two_hundred_parallel_redemptions_of_one_code_credit_at_most_the_referrers_daily_cap(string backend)
+    {
+        await using var server = await TestServer.StartAsync(backend, new Dictionary<string, string?>
+        {
+            ["Skarnhold:Economy:ReferralDailyRedemptionsPerAddress"] = "1000",
+            ["Skarnhold:Sessions:LifetimeHours"] = "72",
+        });
+        var referrer = await server.NewPlayerAsync();
+        var newcomers = await Task.WhenAll(Enumerable.Range(0, 200).Select(_ => server.NewPlayerAsync()));
+
+        var replies = await Task.WhenAll(newcomers.Select(n => n.MustCallAsync("RedeemReferral", new { referralCode = referrer.PlayerId })));
+
+        Assert.Equal(500, await server.BalanceAsync(referrer.PlayerId, "PT"));
+        Assert.Equal(10, replies.Count(r => r.Success));
+        Assert.All(replies.Where(r => !r.Success), r => Assert.Contains("daily limit of 500 sats", r.Result.GetProperty("errorDetails").GetString(), StringComparison.Ordinal));
+        // A refused redemption leaves nothing behind: no badge, no sats, and the newcomer may redeem another code.
+        var refused = newcomers[Array.FindIndex(replies, r => !r.Success)];
+        Assert.Equal(0, await server.BalanceAsync(refused.PlayerId, "PT"));
+        Assert.Empty((await refused.GetAsync("/client/inventory")).Body.GetProperty("items").EnumerateArray());
+        Assert.Equal("10", (await referrer.MustCallAsync("getInvitedCount")).DataText);
+        server.Clock.Advance(TimeSpan.FromDays(1));
+        Assert.True((await refused.MustCallAsync("RedeemReferral", new { referralCode = referrer.PlayerId })).Success);
+    }
+
+    [Fact]
+    public async Task One_network_address_redeems_at_most_its_daily_number_of_codes()
+    {
+        await using var server = await TestServer.StartAsync(Backend.Sqlite);
+        var referrers = await Task.WhenAll(Enumerable.Range(0, 5).Select(_ => server.NewPlayerAsync()));
+        var newcomers = await Task.WhenAll(Enumerable.Range(0, 5).Select(_ => server.NewPlayerAsync()));
+
+        var replies = new List<Reply>();
+        for (var i = 0; i < 5; i++) replies.Add(await newcomers[i].MustCallAsync("RedeemReferral", new { referralCode = referrers[i].PlayerId }));
+
+        Assert.Equal([true, true, true, false, false], replies.Select(r => r.Success));
+        Assert.Contains("network address", replies[3].Result.GetProperty("errorDetails").GetString(), StringComparison.Ordinal);
+        Assert.Equal(0, await server.BalanceAsync(referrers[3].PlayerId, "PT"));
+    }
 }

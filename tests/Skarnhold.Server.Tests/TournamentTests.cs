@@ -84,15 +84,16 @@ public sealed class TournamentTests
 
     public static TheoryData<long, bool> StatisticRange => new()
     {
-        // value posted, accepted (MaxScore 1000000)
+        // value posted, accepted (120 points a second over a 120-second match: 14400)
         { -1, false },
         { 0, true },
-        { 1_000_000, true },
-        { 1_000_001, false },
+        { 14_400, true },
+        { 14_401, false },
+        { 1_000_000, false },
     };
 
     [Theory, MemberData(nameof(StatisticRange))]
-    public async Task Statistic_values_outside_zero_to_the_highest_score_are_refused(long value, bool accepted)
+    public async Task Statistic_values_outside_zero_to_the_fastest_match_score_are_refused(long value, bool accepted)
     {
         await using var server = await TestServer.StartAsync(Backend.Sqlite);
         var client = await NamedPlayerAsync(server, "Edger");
@@ -176,10 +177,10 @@ public sealed class TournamentTests
 
     public static TheoryData<string, long, string> Resets => new()
     {
-        // statistic, prize, a moment just after the period ends
-        { "PlayerScoreDaily", 12500, "2026-12-17T00:00:05Z" },
-        { "PlayerScore", 40000, "2026-12-21T00:00:05Z" },
-        { "PlayerScoreMonthly", 80000, "2027-01-01T00:00:05Z" },
+        // statistic, prize, a moment just after the period's upload grace (120 s + 60 s) is over
+        { "PlayerScoreDaily", 12500, "2026-12-17T00:03:05Z" },
+        { "PlayerScore", 40000, "2026-12-21T00:03:05Z" },
+        { "PlayerScoreMonthly", 80000, "2027-01-01T00:03:05Z" },
     };
 
     [Theory, SqliteCases(nameof(Resets)), PostgresCases(nameof(Resets))]
@@ -223,7 +224,7 @@ public sealed class TournamentTests
         await winner.MustCallAsync("UpdateLeaderboard", new { Playerscore = 10 });
         var before = await first.BalanceAsync(winner.PlayerId, "PT");
 
-        first.Clock.Set(new DateTimeOffset(2026, 12, 17, 0, 1, 0, TimeSpan.Zero));
+        first.Clock.Set(new DateTimeOffset(2026, 12, 17, 0, 4, 0, TimeSpan.Zero));
         var runs = await Task.WhenAll(Enumerable.Range(0, 8).Select(_ => first.RunMaintenanceAsync()));
 
         Assert.Single(runs.SelectMany(r => r));

@@ -20,6 +20,19 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void The_payout_wallet_and_database_options_and_a_deep_link_are_read()
+    {
+        var options = CommandLine.Parse(
+            ["--payout", "https://payouts.example/api", "--wallet-app", "/opt/wallet/bin/wallet", "--cloud-database", "https://db.example/users/", "skarnhold://payout-login?code=c&state=s"],
+            KnownScene);
+
+        Assert.Equal(new Uri("https://payouts.example/api"), options.PayoutUrl);
+        Assert.Equal("/opt/wallet/bin/wallet", options.WalletApp);
+        Assert.Equal(new Uri("https://db.example/users/"), options.CloudDatabaseUrl);
+        Assert.Equal("skarnhold://payout-login?code=c&state=s", options.DeepLink);
+    }
+
+    [Fact]
     public void No_options_start_the_lobby_without_limits()
     {
         var options = CommandLine.Parse([], KnownScene);
@@ -68,6 +81,8 @@ public class CommandLineTests
     [InlineData("There is no scene 5", "--scene", "5")]
     [InlineData("needs a whole number, not 'x'", "--seed", "x")]
     [InlineData("needs a number above 0, not '0'", "--frames", "0")]
+    [InlineData("Option '--payout' needs an http:// or https:// address", "--payout", "file:///etc/passwd")]
+    [InlineData("Unknown option 'zbd://x'", "zbd://x")]
     public void Bad_input_is_refused_with_a_reason(string reason, params string[] args)
     {
         var error = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args, KnownScene));

@@ -34,9 +34,14 @@ def _backdrop_and_ui():
     for name, colour in ui.BUTTON_COLOURS.items():
         yield f"ui/{name}.svg", (lambda c=colour: ui.button(c))
     yield "ui/button_pressed.svg", (lambda: ui.button(ui.P.BUTTON_PRESSED, pressed=True))
-    for icon in ("pause", "play", "restart", "home", "coin", "close", "settings", "shop", "trophy"):
+    for icon in ("pause", "play", "restart", "home", "coin", "close", "settings", "shop", "trophy", "lock", "check", "share", "wallet"):
         yield f"ui/icon_{icon}.svg", getattr(ui, f"icon_{icon}")
     yield "ui/title_banner.svg", ui.title_banner
+    yield "ui/toggle_on.svg", (lambda: ui.toggle(True))
+    yield "ui/toggle_off.svg", (lambda: ui.toggle(False))
+    yield "ui/item_slot.svg", ui.item_slot
+    yield "ui/slot_frame.svg", ui.slot_frame
+    yield "ui/cooldown_disc.svg", ui.cooldown_disc
 
 
 CASTLE_PARTS = ("wall_block", "wall_tall", "tower_body", "tower_top", "gate", "window_wall",

@@ -174,3 +174,77 @@ def title_banner():
         svg.add(circle(x, y + 4, 6, P.GOLD, P.darken(P.GOLD, 0.55), 3))
     svg.add(path(band, stroke=line_c, sw=sw))
     return svg
+
+
+def toggle(on):
+    """A pill switch: green with the knob on the right when on, grey with the knob on the left when off."""
+    svg = Svg(200, 96)
+    colour = "#5CB04A" if on else "#A39A8C"
+    line_c = P.darken(colour, 0.55)
+    svg.add(rect(6, 12, 188, 78, P.darken(colour, 0.25), r=39))
+    svg.add(rect(6, 6, 188, 78, colour, r=39))
+    svg.add(rect(30, 14, 140, 12, P.lighten(colour, 0.35), r=6))
+    svg.add(rect(6, 6, 188, 84, "none", line_c, 7, r=39))
+    knob_x = 146 if on else 54
+    svg.add(circle(knob_x, 50, 33, P.darken(P.WHITE, 0.2)))
+    svg.add(circle(knob_x, 46, 30, P.WHITE, line_c, 6))
+def item_slot():
+    """A sunken parchment tile for one slot of the in-match item bar."""
+    svg = Svg(140, 140)
+    line_c = P.PARCHMENT_LINE
+    svg.add(rect(5, 9, 130, 126, P.darken(P.PARCHMENT, 0.3), r=26))
+    svg.add(rect(5, 5, 130, 122, P.darken(P.PARCHMENT, 0.08), r=26))
+    svg.add(rect(16, 16, 108, 100, P.PARCHMENT, r=18))
+    svg.add(rect(22, 20, 96, 8, P.lighten(P.PARCHMENT, 0.55), r=4))
+    svg.add(rect(5, 5, 130, 130, "none", line_c, 7, r=26))
+    return svg
+
+
+def slot_frame():
+    """The gold selection frame laid over the selected slot; its middle is open."""
+    svg = Svg(160, 160)
+    dark = P.darken(P.GOLD, 0.55)
+    svg.add(rect(8, 8, 144, 144, "none", dark, 18, r=32))
+    svg.add(rect(8, 8, 144, 144, "none", P.GOLD, 10, r=32))
+    svg.add(rect(12, 11, 136, 4, "none", P.lighten(P.GOLD, 0.6), 3, r=28))
+    for cx, cy in ((18, 18), (142, 18), (18, 142), (142, 142)):
+        svg.add(circle(cx, cy, 8, P.lighten(P.GOLD, 0.3), dark, 3))
+    return svg
+
+
+def cooldown_disc():
+    """A plain disc, cut by a radial fill to show how far a recharge has come."""
+    svg = Svg(120, 120)
+    svg.add(circle(60, 60, 56, P.WHITE))
+    return svg
+
+
+def icon_lock():
+    shackle = "M38 56 L38 38 Q38 16 60 16 Q82 16 82 38 L82 56"
+    body = "M26 54 L94 54 L94 104 L26 104 Z"
+    svg, shade = _glyph([("stroke", shackle, 10), ("fill", body)])
+    svg.add(circle(60, 74, 7, P.GLYPH_LINE))
+    svg.add(path("M60 78 L60 92", stroke=P.GLYPH_LINE, sw=7))
+    return svg
+
+
+def icon_check():
+    svg, _ = _glyph([("stroke", "M24 62 L50 88 L98 32", 16)], fill="#5CB04A", outline="#2F6B24")
+    return svg
+
+
+def icon_share():
+    svg, _ = _glyph([("stroke", "M34 62 L84 34 M34 62 L84 90", 8),
+                     ("fill", "M20 62 a14 14 0 1 0 28 0 a14 14 0 1 0 -28 0 Z"),
+                     ("fill", "M70 34 a14 14 0 1 0 28 0 a14 14 0 1 0 -28 0 Z"),
+                     ("fill", "M70 90 a14 14 0 1 0 28 0 a14 14 0 1 0 -28 0 Z")])
+    return svg
+
+
+def icon_wallet():
+    body = "M18 36 L92 36 Q102 36 102 46 L102 96 Q102 104 92 104 L18 104 Z"
+    flap = "M18 36 L80 18 L86 36"
+    svg, _ = _glyph([("stroke", flap, 6), ("fill", body)])
+    svg.add(rect(72, 58, 30, 24, "#D5DCE6", P.GLYPH_LINE, 6, r=6))
+    svg.add(circle(84, 70, 5, P.GOLD, P.GLYPH_LINE, 2))
+    return svg

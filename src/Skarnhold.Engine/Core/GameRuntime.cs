@@ -49,6 +49,9 @@ public sealed class GameRuntime : IDisposable
     public RenderWorld Rendering { get; }
     public IInputSource? InputSource { get; set; }
     public IWallClock WallClock { get; set; } = SystemWallClock.Instance;
+
+    /// <summary>The window's display settings when a host with a window runs this runtime; null headless.</summary>
+    public IWindowSettings? Window { get; set; }
     public ITextMeasurer TextMeasurer { get; set; } = ApproximateTextMeasurer.Instance;
     public UiDrawList UiDrawList { get; } = new();
     public Rect SafeArea { get; set; } = new(0, 0, Screen.Width, Screen.Height);

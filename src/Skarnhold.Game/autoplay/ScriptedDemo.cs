@@ -5,12 +5,14 @@ namespace Skarnhold.Game;
 /// <summary>
 /// Named scripted scenarios a loaded match scene can be given, to watch the scripted players in the
 /// window or to drive a simulation: "duel" (scene 2, both sides search and fire), "waves" (scene 1, the
-/// scripted player fights the waves) and "idle" (scene 1, nobody shoots and the bots win).
+/// scripted player fights the waves), "items" (the same with a hand on the item bar: the equipped projectile,
+/// the equipped shield and the helmet's shield) and "idle" (scene 1, nobody shoots and the bots win).
 /// </summary>
 public static class ScriptedDemo
 {
     public const string Duel = "duel";
     public const string Waves = "waves";
+    public const string Items = "items";
     public const string Idle = "idle";
 
     /// <summary>Seconds a scripted hand holds its pull before letting go.</summary>
@@ -23,6 +25,7 @@ public static class ScriptedDemo
     {
         [Duel] = SceneNumbers.TwoPlayerMatch,
         [Waves] = SceneNumbers.OnePlayerMatch,
+        [Items] = SceneNumbers.OnePlayerMatch,
         [Idle] = SceneNumbers.OnePlayerMatch,
     };
 
@@ -46,6 +49,7 @@ public static class ScriptedDemo
                 Player("Scripted second player", tracker, PlayerType.SecondPlayer, ScriptedTargets.OpposingPlayer(Find<PlayerSpawner>(runtime, "First player castles units")), SlowHoldSeconds),
             ],
             Waves => [Player("Scripted player", tracker, PlayerType.FirstPlayer, ScriptedTargets.FirstStandingBot(Find<BotShotManager>(runtime)))],
+            Items => WithItemHand(runtime, [Player("Scripted player", tracker, PlayerType.FirstPlayer, ScriptedTargets.FirstStandingBot(Find<BotShotManager>(runtime)))]),
             _ => [],
         };
     }
@@ -63,6 +67,16 @@ public static class ScriptedDemo
         script._holdSeconds = holdSeconds;
         player.SetActive(true);
         return script;
+    }
+
+    /// <summary>Adds a hand on the item bar alongside <paramref name="players"/>.</summary>
+    private static IReadOnlyList<ScriptedPlayer> WithItemHand(GameRuntime runtime, IReadOnlyList<ScriptedPlayer> players)
+    {
+        var hand = new SceneObject("Scripted item hand");
+        hand.SetActive(false);
+        hand.AddComponent<ScriptedItems>()._items = Find<GameItemsUI>(runtime);
+        hand.SetActive(true);
+        return players;
     }
 
     private static T Find<T>(GameRuntime runtime, string? objectName = null) where T : Component

@@ -21,6 +21,20 @@ public sealed class ScriptedFinger(IInputSource? inner, int fingerId) : IInputSo
     private Vector2 _position;
     private Vector2 _previous;
 
+    /// <summary>Puts a new finger over the runtime's input; <see cref="Detach"/> takes it away again.</summary>
+    public static ScriptedFinger Attach(GameRuntime runtime, int fingerId)
+    {
+        var finger = new ScriptedFinger(runtime.InputSource, fingerId);
+        runtime.InputSource = finger;
+        return finger;
+    }
+
+    /// <summary>Gives the runtime its input back, if nothing was put over this finger since.</summary>
+    public void Detach(GameRuntime runtime)
+    {
+        if (ReferenceEquals(runtime.InputSource, this)) runtime.InputSource = Inner;
+    }
+
     /// <summary>The source whose touches and keys come first.</summary>
     public IInputSource? Inner { get; } = inner;
 

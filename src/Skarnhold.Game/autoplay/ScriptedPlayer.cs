@@ -55,16 +55,13 @@ public sealed class ScriptedPlayer : Component
 
     protected override void OnEnable()
     {
-        var runtime = GameRuntime.Current;
-        _finger = new ScriptedFinger(runtime.InputSource, _fingerId);
-        runtime.InputSource = _finger;
+        _finger = ScriptedFinger.Attach(GameRuntime.Current, _fingerId);
         _phase = Phase.Waiting;
     }
 
     protected override void OnDisable()
     {
-        var runtime = GameRuntime.Current;
-        if (_finger != null && ReferenceEquals(runtime.InputSource, _finger)) runtime.InputSource = _finger.Inner;
+        _finger?.Detach(GameRuntime.Current);
         _finger = null;
     }
 

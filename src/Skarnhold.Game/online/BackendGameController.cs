@@ -11,7 +11,7 @@ namespace Skarnhold.Game;
 /// while the backend cannot be reached), keeps the sats balance, asks for a display name on first use,
 /// shows the wallet tutorial twice, and holds the lobby's online panels.
 /// </summary>
-public sealed class BackendGameController : Component
+public sealed partial class BackendGameController : Component
 {
     public const string NameTakenText = "*Name is already exist.";
     public const string PushConfirmationMessage = "Push notifications registered";
@@ -67,6 +67,7 @@ public sealed class BackendGameController : Component
     protected override void Start()
     {
         if (Instance != this) return;
+        ReferralCode = GetComponent<ReferralCodeDemo>();
         _client = Backend.Client;
         if (_client == null)
         {
@@ -127,6 +128,7 @@ public sealed class BackendGameController : Component
         Totalsats = (int)points;
         satsRedeemed = (int)redeemed;
         _client!.GetAccountInfo().Then(OnAccountInfo, OnAccountInfoFailed);
+        if (ReferralCode.IsAlive()) ReferralCode!.OnLoginCallback(result);
         ServerCall.Run("createUser", null, reply => Log.Info($"createUser: {reply.data}"));
         loginQuintarServer();
         RegisterDevice(Prefs.GetString(PrefKeys.DeviceToken));

@@ -15,6 +15,15 @@ public static class ServerCall
         return BackendRequest<string>.Failed(BackendError.NotConnected("playing offline"));
     }
 
+    /// <summary>One attempt of a money call under <paramref name="idempotencyKey"/>; a repeat with the same key is a replay.</summary>
+    public static BackendRequest<string> Run(string name, IReadOnlyDictionary<string, object> parameters, string idempotencyKey)
+    {
+        var functions = Backend.Functions;
+        if (functions != null) return functions.Execute(name, parameters, idempotencyKey);
+        Log.Info($"{name} skipped: playing offline");
+        return BackendRequest<string>.Failed(BackendError.NotConnected("playing offline"));
+    }
+
     /// <summary>Runs a function whose reply is a <see cref="ResponseData"/>; a reply that does not parse is logged and dropped.</summary>
     public static BackendRequest<string> Run(string name, IReadOnlyDictionary<string, object>? parameters, Action<ResponseData> onReply,
         Action<BackendError>? onError = null) =>

@@ -57,4 +57,39 @@ public sealed class WalletWithdraw : Component
             GetTekko();
         }, error => Log.Error($"addTekko failed: {error}"));
     }
+
+    /// <summary>
+    /// Withdraws tokens to an Ethereum address; the server debits and queues it. The outcome shows in the
+    /// message box. The e-mail is not sent.
+    /// </summary>
+    public void WithdrawTekko(string email, string address, float amountInTekko)
+    {
+        var parameters = new Dictionary<string, object>
+        {
+            ["address"] = address,
+            ["amountInTekko"] = Math.Abs(amountInTekko),
+            ["symbol"] = "TEKKO",
+            ["market"] = "ethereum",
+            ["timestamp"] = GameRuntime.Current.WallClock.Now.ToUnixTimeSeconds(),
+        };
+        ServerCall.Run("withdrawTekko", parameters).Then(text =>
+        {
+            if (!Json.TryDeserialize<ResponseDataWithdraw>(text, out var reply) || reply == null)
+            {
+                Log.Warning($"withdrawTekko answered something that is not a reply: {text}");
+                return;
+            }
+            if (!reply.success)
+            {
+                Toast.Show(reply.data, Toast.MessageBox);
+                return;
+            }
+            GetTekko();
+            Toast.Show("Withdraw Success", Toast.MessageBox);
+        }, error =>
+        {
+            Log.Warning($"withdrawTekko failed: {error}");
+            Toast.Show("Withdraw Failed", Toast.MessageBox);
+        });
+    }
 }

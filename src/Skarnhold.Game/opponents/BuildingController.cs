@@ -13,6 +13,7 @@ public sealed class BuildingController : Component
     internal PlayerSpawner? _playerSpawner;
     internal PlayerTuchTracker? _tuchTracker;
     internal PlayerInventory? _playerInventory;
+    internal GameItemsUI? _gameItemsUI;
 
     /// <summary>Raised when the castle has risen and asks for its defenders.</summary>
     public event Action<BuildingController, PlayerType>? UnitRequested;
@@ -53,6 +54,12 @@ public sealed class BuildingController : Component
         set => _playerInventory = value;
     }
 
+    /// <summary>The match's item bar, which the first player's unit fires through.</summary>
+    public GameItemsUI? GameItemsUI
+    {
+        set => _gameItemsUI = value;
+    }
+
     public Flag? Flag => _flag;
 
     /// <summary>A breakable part adds one point of health per damage look; the flag stands for it.</summary>
@@ -76,7 +83,7 @@ public sealed class BuildingController : Component
     public void SpawnUnit(PlayerType type)
     {
         if (type is not (PlayerType.FirstPlayer or PlayerType.SecondPlayer or PlayerType.Bot)) return;
-        if (type != PlayerType.Bot && _playerSpawner.IsAlive()) _playerSpawner!.SpawnUnit(type, _tuchTracker, this, _playerInventory);
+        if (type != PlayerType.Bot && _playerSpawner.IsAlive()) _playerSpawner!.SpawnUnit(type, _tuchTracker, this, _playerInventory, _gameItemsUI);
         UnitRequested?.Invoke(this, type);
         if (type == PlayerType.Bot) SpawnBots();
     }

@@ -20,6 +20,7 @@ public sealed class BuildingSpawner : Component
     internal PlayerSpawner? _playerSpawner;
     internal PlayerTuchTracker? _tuchTracker;
     internal PlayerInventory? _playerInventory;
+    internal GameItemsUI? _gameItemsUI;
 
     public Label? GameScore;
     public int MultiplayerTries;
@@ -68,6 +69,7 @@ public sealed class BuildingSpawner : Component
         castle.PlayerSpawner = _playerSpawner;
         castle.TuchTracker = _tuchTracker;
         castle.PlayerInventory = _playerInventory;
+        castle.GameItemsUI = _gameItemsUI;
         if (_playerType == PlayerType.SecondPlayer)
         {
             var scale = castle.Transform.LocalScale;

@@ -10,8 +10,10 @@ namespace Skarnhold.Game;
 internal sealed class BackendTransport(HttpClient http, IBackendEndpoint endpoint, BackendClientOptions options)
 {
     public const string TicketHeader = "X-Session-Ticket";
+    public const string IdempotencyHeader = "Idempotency-Key";
 
-    public async Task<WireReply> SendAsync(HttpMethod method, string path, string? jsonBody, string? ticket, CancellationToken shutdown)
+    public async Task<WireReply> SendAsync(HttpMethod method, string path, string? jsonBody, string? ticket, CancellationToken shutdown,
+        string? idempotencyKey = null)
     {
         var address = await AddressAsync(shutdown);
         if (address.Failure != null) return WireReply.Failed(address.Failure);
@@ -20,6 +22,7 @@ internal sealed class BackendTransport(HttpClient http, IBackendEndpoint endpoin
         try
         {
             using var request = Build(method, Combine(address.Uri!, path), jsonBody, ticket);
+            if (idempotencyKey != null) request.Headers.Add(IdempotencyHeader, idempotencyKey);
             using var response = await http.SendAsync(request, HttpCompletionOption.ResponseContentRead, timeout.Token);
             var body = await response.Content.ReadAsStringAsync(timeout.Token);
             return new WireReply((int)response.StatusCode, body, null);

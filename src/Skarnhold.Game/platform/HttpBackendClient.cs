@@ -91,6 +91,10 @@ public sealed class HttpBackendClient : IBackendClient, IDisposable
         Session(HttpMethod.Post, "client/functions/" + Uri.EscapeDataString(functionName), Json.Serialize(parameters),
             body => WireJson.FieldText(body, "result"));
 
+    public BackendRequest<string> Execute(string functionName, IReadOnlyDictionary<string, object> parameters, string idempotencyKey) =>
+        Start(ct => WithSessionAsync(HttpMethod.Post, "client/functions/" + Uri.EscapeDataString(functionName), Json.Serialize(parameters), ct, idempotencyKey),
+            body => WireJson.FieldText(body, "result"));
+
     public BackendRequest<string> GetTime() =>
         Start(ct => _transport.SendAsync(HttpMethod.Get, "time", null, null, ct), body => body);
 
@@ -197,13 +201,13 @@ public sealed class HttpBackendClient : IBackendClient, IDisposable
         lock (_gate) return _ticket;
     }
 
-    private async Task<WireReply> WithSessionAsync(HttpMethod method, string path, string? body, CancellationToken ct)
+    private async Task<WireReply> WithSessionAsync(HttpMethod method, string path, string? body, CancellationToken ct, string? idempotencyKey = null)
     {
         var ticket = CurrentTicket();
         if (ticket == null) return WireReply.Failed(BackendError.NotConnected("not logged in to the game server yet"));
-        var reply = await _transport.SendAsync(method, path, body, ticket, ct);
+        var reply = await _transport.SendAsync(method, path, body, ticket, ct, idempotencyKey);
         if (reply.Status != 401 || !await RenewSessionAsync(ticket)) return reply;
-        return await _transport.SendAsync(method, path, body, CurrentTicket(), ct);
+        return await _transport.SendAsync(method, path, body, CurrentTicket(), ct, idempotencyKey);
     }
 
     /// <summary>Logs in again after <paramref name="refusedTicket"/> was refused; true when a newer session exists.</summary>

@@ -8,4 +8,11 @@ namespace Skarnhold.Game;
 public interface IServerFunctions
 {
     BackendRequest<string> Execute(string functionName, IReadOnlyDictionary<string, object> parameters);
+
+    /// <summary>
+    /// One attempt of a money call: the key goes with the call, and the same key again is a replay of the
+    /// same attempt, which the server answers without doing it twice. Stand-ins that keep no books may ignore it.
+    /// </summary>
+    BackendRequest<string> Execute(string functionName, IReadOnlyDictionary<string, object> parameters, string idempotencyKey) =>
+        Execute(functionName, parameters);
 }

@@ -19,7 +19,7 @@ public sealed class MatchScene : ISceneBuilder
         var progress = models.Progress;
         SkyAndGround.Build();
         ParrotScenery.Build(ParrotDelaySeconds, ParrotCrossingSeconds);
-        var ui = MatchSceneParts.BuildInterface();
+        var ui = MatchSceneParts.BuildInterface(models);
         CoinCounterUi.Build(progress);
         TournamentClockUi.Ensure();
         var touch = MatchSceneParts.Battlefield(runtime);
@@ -29,10 +29,12 @@ public sealed class MatchScene : ISceneBuilder
             CastleBlueprints.BotCastles, CastleSide.Bot, ui);
         MatchSceneParts.PlayerSide(player, touch, UnitTemplates.FirstPlayerLevels(), UnitTemplates.FirstPlayerTwoPlayer, null);
         player._playerInventory = models.Inventory;
+        ui = MatchSceneParts.ItemBar(ui, player, models.Inventory);
         var waves = new SceneObject("Bot waves").AddComponent<BotShotManager>();
         waves._buildingSpawner = bots;
         waves._botWavesCounter = WavesCounter(ui, progress);
         MatchSceneParts.BuildMatchEnd(ui, progress, waves._botWavesCounter);
+        LoadingCoverUi.Match();
     }
 
     /// <summary>The wave number under the score: a "WAVE" caption and the number the counter keeps, shown from the first wave on.</summary>

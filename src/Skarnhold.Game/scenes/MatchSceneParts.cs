@@ -3,7 +3,7 @@ using Skarnhold.Engine.UI;
 
 namespace Skarnhold.Game;
 
-/// <summary>What both match scenes share: the match interface, the pause menu and the castle spawners.</summary>
+/// <summary>What both match scenes share: the match interface with its panel stack, and the castle spawners.</summary>
 internal static class MatchSceneParts
 {
     /// <summary>Castles stand with their foot on the ground line at these x positions.</summary>
@@ -16,10 +16,9 @@ internal static class MatchSceneParts
     private const float GroundWidth = 60f;
     private const float GroundThickness = 4f;
 
-    public static MatchInterface BuildInterface()
+    public static MatchInterface BuildInterface(SaveModels models)
     {
         var hud = UiFactory.Canvas("Match UI", 0);
-        var pause = UiFactory.IconButton("Pause", hud, "ui/icon_pause", new Vector2(0f, 1f), new Vector2(100, -100));
         var score = UiFactory.SceneLabel("Score", hud, "0", UiStyle.HeadingSize, new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(600, 100));
         OffscreenMarkerUi.Build(hud);
 
@@ -28,12 +27,9 @@ internal static class MatchSceneParts
         var satsGiven = SceneParts.HiddenNotice(popups, "Sats given", "+1 TEKKO");
         satsGiven.AddComponent<AutoHide>()._seconds = 1.6f;
 
-        var (menu, restart, mainMenu) = BuildPauseMenu();
+        var pause = PausePanelUi.Build(hud, models);
         var gameMenu = new SceneObject("Game menu").AddComponent<GameMenu>();
-        gameMenu._restartButtons.Add(restart);
-        gameMenu._mainMenuButtons.Add(mainMenu);
-        menu._switchPauseMenuButtons.Add(pause);
-        return new MatchInterface(score, winPanel, satsGiven) { Menu = gameMenu, PlayingInterface = [pause.SceneObject, menu.SceneObject] };
+        return new MatchInterface(score, winPanel, satsGiven) { Menu = gameMenu, PlayingInterface = [pause.PauseButton, pause.Menu.SceneObject] };
     }
 
     /// <summary>The end of a one-player match: the result windows and the dispatcher that opens them.</summary>
@@ -50,28 +46,6 @@ internal static class MatchSceneParts
         finish._finishableObjects = [lose.SceneObject, win.SceneObject];
         finish._objectForDisable = ui.PlayingInterface;
         return finish;
-    }
-
-    private static (PauseMenu Menu, Button Restart, Button MainMenu) BuildPauseMenu()
-    {
-        var canvas = UiFactory.Canvas("Pause UI", 20);
-        var dim = UiFactory.Dimmer("Dim", canvas, Palette.Dim with { A = 0f });
-        var centre = new Vector2(0.5f, 0.5f);
-        var rest = UiFactory.Element("Window rest", canvas, centre, new Vector2(0, 0), new Vector2(10, 10));
-        var window = UiFactory.Panel("Window", canvas, centre, new Vector2(0, 1000), new Vector2(760, 640));
-        UiFactory.Label("Heading", window, "PAUSED", UiStyle.HeadingSize, Palette.TextOnLight, new Vector2(0.5f, 1f), new Vector2(0, -100), new Vector2(600, 90), bold: true);
-        var resume = UiFactory.Button("Resume", window, "RESUME", centre, new Vector2(0, 40), new Vector2(480, 110), "ui/button_green");
-        var restart = UiFactory.Button("Restart", window, "RESTART", centre, new Vector2(0, -90), new Vector2(480, 110));
-        var mainMenu = UiFactory.Button("Main menu", window, "MAIN MENU", centre, new Vector2(0, -220), new Vector2(480, 110), "ui/button_blue");
-        dim.SceneObject.SetActive(false);
-        window.SceneObject.SetActive(false);
-
-        var menu = canvas.AddComponent<PauseMenu>();
-        menu._window = window.GetComponent<RectTransform>()!;
-        menu._windowMovePoint = rest;
-        menu._backGround = dim;
-        menu._switchPauseMenuButtons.Add(resume);
-        return (menu, restart, mainMenu);
     }
 
     /// <summary>The physics layers, the solid ground along the ground line and the touch router.</summary>
@@ -95,6 +69,14 @@ internal static class MatchSceneParts
         castles._playerSpawner = spawner;
         castles._tuchTracker = tuchTracker;
         return spawner;
+    }
+
+    /// <summary>The first player's item bar, handed to every castle of the side; it goes with the rest of the playing interface at the end.</summary>
+    public static MatchInterface ItemBar(MatchInterface ui, BuildingSpawner castles, PlayerInventory inventory)
+    {
+        var items = ItemBarUi.Build(inventory);
+        castles._gameItemsUI = items;
+        return ui with { PlayingInterface = [.. ui.PlayingInterface, items.SceneObject] };
     }
 
     /// <summary>A spawner for one side with its underground spawn point and battle position.</summary>

@@ -27,7 +27,9 @@ internal static class SceneParts
         obj.AddComponent<ModeManager>();
         obj.AddComponent<GoogleAdsStarter>();
         var models = Models();
-        switch (obj.AddComponent<TBootstrap>())
+        var bootstrap = obj.AddComponent<TBootstrap>();
+        models = models with { Bootstrap = bootstrap };
+        switch (bootstrap)
         {
             case LobbyBootstrap lobby:
                 (lobby._playerProgress, lobby._playerInventory, lobby._settingsInfo) = (models.Progress, models.Inventory, models.Settings);

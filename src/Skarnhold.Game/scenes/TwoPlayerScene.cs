@@ -11,9 +11,9 @@ public sealed class TwoPlayerScene : ISceneBuilder
     public void Build(GameRuntime runtime)
     {
         SceneParts.Camera();
-        SceneParts.Bootstrap<GameBootstrap>();
+        var models = SceneParts.Bootstrap<GameBootstrap>();
         SkyAndGround.Build();
-        var ui = MatchSceneParts.BuildInterface();
+        var ui = MatchSceneParts.BuildInterface(models);
         var touch = MatchSceneParts.Battlefield(runtime);
         var first = MatchSceneParts.Spawner("First player castles", PlayerType.FirstPlayer, MatchSceneParts.LeftCastleX, risesFromBelow: true,
             CastleBlueprints.PlayerCastles, CastleSide.Player, ui);
@@ -21,7 +21,10 @@ public sealed class TwoPlayerScene : ISceneBuilder
             CastleBlueprints.PlayerCastles, CastleSide.Player, ui);
         MatchSceneParts.PlayerSide(first, touch, UnitTemplates.FirstPlayerLevels(), UnitTemplates.FirstPlayerTwoPlayer, null);
         MatchSceneParts.PlayerSide(second, touch, [], null, UnitTemplates.SecondPlayer);
+        first._playerInventory = models.Inventory;
+        MatchSceneParts.ItemBar(ui, first, models.Inventory);
         new SceneObject("Keyboard player").AddComponent<KeyboardPlayer>()._tuchTracker = touch;
+        LoadingCoverUi.Match();
         KnockoutTallyUi.Build(ui.Score.Transform.Parent!.SceneObject.GetComponent<Canvas>()!, first, second);
     }
 }

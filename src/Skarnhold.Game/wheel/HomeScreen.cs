@@ -125,10 +125,16 @@ public sealed class HomeScreen : Component
         Time.TimeScale = 0f;
     }
 
+    /// <summary>
+    /// Whether <see cref="ShowRewardedAd"/> would show an advert now: one is loaded and the internet is
+    /// reachable. Callers that pay their reward right after asking test this first.
+    /// </summary>
+    public bool IsRewardedAdReady => IsInternetReachable && Ads.Rewarded.IsReady(RewardedAdUnitId);
+
     /// <summary>Shows the rewarded advert when one is loaded and the internet is reachable.</summary>
     public void ShowRewardedAd()
     {
-        if (IsInternetReachable && Ads.Rewarded.IsReady(RewardedAdUnitId)) Ads.Rewarded.Show(RewardedAdUnitId);
+        if (IsRewardedAdReady) Ads.Rewarded.Show(RewardedAdUnitId);
     }
 
     public void ShowRewardedInterstitialAd()

@@ -13,5 +13,6 @@ public sealed record FunctionReply(FunctionResult Result);
 [JsonSerializable(typeof(string))]
 [JsonSerializable(typeof(long))]
 [JsonSerializable(typeof(GrantedItem[]))]
+[JsonSerializable(typeof(Payout.PayoutAccount))]
 [JsonSerializable(typeof(ErrorReply))]
 internal sealed partial class ReplyJson : JsonSerializerContext;

@@ -9,6 +9,7 @@ namespace Skarnhold.Server.Api;
 /// </summary>
 internal sealed class SessionFilter(Accounts accounts, RateLimits limits) : IEndpointFilter
 {
+    public const string IdempotencyHeader = "Idempotency-Key";
     private static readonly object CallerKey = new();
 
     public async ValueTask<object?> InvokeAsync(EndpointFilterInvocationContext context, EndpointFilterDelegate next)
@@ -24,7 +25,12 @@ internal sealed class SessionFilter(Accounts accounts, RateLimits limits) : IEnd
         if (playerId is null) return Refuse("InvalidSessionTicket", "The session ticket is unknown or expired; log in again");
         if (!await limits.TakePlayerAsync(playerId)) return ErrorReplies.TooManyRequests("Too many requests from this player; slow down");
 
-        http.Items[CallerKey] = new Caller(playerId, HttpHelpers.AddressOf(http));
+        var key = http.Request.Headers[IdempotencyHeader].ToString();
+        if (key.Length > 128 || key.Any(c => c is < '!' or > '~'))
+        {
+            return ErrorReplies.For(DomainErrorKind.Invalid, "InvalidRequest", $"The {IdempotencyHeader} header has 1 to 128 visible ASCII characters");
+        }
+        http.Items[CallerKey] = new Caller(playerId, HttpHelpers.AddressOf(http)) { IdempotencyKey = key.Length == 0 ? null : key };
         return await next(context);
     }
 

@@ -3,7 +3,11 @@ using System.Text.Json.Serialization;
 namespace Skarnhold.Server.Domain;
 
 /// <summary>Who is calling: the session's player and the network address the call came from.</summary>
-public sealed record Caller(string PlayerId, string Address);
+public sealed record Caller(string PlayerId, string Address)
+{
+    /// <summary>The client's <c>Idempotency-Key</c> of this attempt: a replay of the same key is the same attempt.</summary>
+    public string? IdempotencyKey { get; init; }
+}
 
 public sealed record GrantedItem(string ItemId, string ItemInstanceId, string? Annotation);
 

@@ -14,6 +14,7 @@ public sealed class Rooms(IGameStore store, TimeProvider clock, IOptions<Skarnho
 {
     public const string Guest = "Guest";
     private readonly RoomOptions _rooms = options.Value.Rooms;
+    private readonly long _maxPointsPerSecond = options.Value.Economy.MaxPointsPerSecond;
 
     private static string Text(long value) => value.ToString(CultureInfo.InvariantCulture);
     private static string Ref(long roomId) => "room:" + Text(roomId);
@@ -105,11 +106,23 @@ public sealed class Rooms(IGameStore store, TimeProvider clock, IOptions<Skarnho
             if (current.Status == RoomStatus.Waiting) throw DomainException.Conflict("OpponentNotFound", "No opponent has joined this room yet");
             if (current.Status == RoomStatus.Cancelled) throw DomainException.Conflict("RoomClosed", "This room was closed");
             if ((seat == 1 ? current.Score1 : current.Score2) is not null) throw DomainException.Conflict("ScoreAlreadySubmitted", "Your score for this room is in already");
+            CheckScoreRate(current, score, now);
             await tx.SetRoomScoreAsync(roomId, seat, score);
             var updated = (await tx.GetRoomAsync(roomId, forUpdate: false))!;
             if (updated.Score1 is not null && updated.Score2 is not null) await SettleAsync(tx, updated, now);
             return new("submitScore", true, "Score submitted");
         }, ct);
+    }
+
+    /// <summary>A score faster than anyone can play, over the time since pairing, is forged.</summary>
+    private void CheckScoreRate(RoomRow room, long score, long now)
+    {
+        var seconds = Math.Max(0, now - (room.PairedAt ?? now)) / 1000;
+        var most = seconds * _maxPointsPerSecond;
+        if (score > most)
+        {
+            throw DomainException.InvalidParameters($"A match of {seconds} s since pairing scores at most {most} (is {score})");
+        }
     }
 
     public async Task<FunctionResult> GameFinishedAsync(string playerId, long roomId, CancellationToken ct)
@@ -121,8 +134,12 @@ public sealed class Rooms(IGameStore store, TimeProvider clock, IOptions<Skarnho
             room = await SettleOverdueAsync(room.Id, now, ct) ?? room;
         }
         if (room.Status != RoomStatus.Finished) return new("gameFinished", false, "Waiting for the opponent's score");
-        return new("gameFinished", true, Text((seat == 1 ? room.Won1 : room.Won2) ?? 0));
+        var (own, other) = seat == 1 ? (room.Score1, room.Score2) : (room.Score2, room.Score1);
+        return new(Outcome(own ?? 0, other ?? 0), true, Text((seat == 1 ? room.Won1 : room.Won2) ?? 0));
     }
+
+    /// <summary>The result as the player reads it: a refunded draw is no win, though it pays sats.</summary>
+    private static string Outcome(long own, long other) => own > other ? "win" : own < other ? "lose" : "draw";
 
     private static async Task LockMembersAsync(IGameTransaction tx, RoomRow room)
     {
@@ -140,19 +157,25 @@ public sealed class Rooms(IGameStore store, TimeProvider clock, IOptions<Skarnho
             await LockMembersAsync(tx, room);
             var current = await tx.GetRoomAsync(roomId, forUpdate: true);
             if (current is null || current.Status != RoomStatus.Paired) return current;
+            // Stored, so the result's win, draw or loss reads from the scores that decided it.
+            if (current.Score1 is null) await tx.SetRoomScoreAsync(roomId, 1, 0);
+            if (current.Score2 is null) await tx.SetRoomScoreAsync(roomId, 2, 0);
             await SettleAsync(tx, current with { Score1 = current.Score1 ?? 0, Score2 = current.Score2 ?? 0 }, now);
             return await tx.GetRoomAsync(roomId, forUpdate: false);
         }, ct);
     }
 
-    /// <summary>Twice the fee to the higher score; a draw gives both their fee back; a guest's win pays nobody.</summary>
+    /// <summary>
+    /// Twice the fee to the higher score; a draw gives both their fee back; a guest's win pays nobody.
+    /// The guest paid no fee, so beating it gives back only the player's own: no sats come from nowhere.
+    /// </summary>
     private static async Task SettleAsync(IGameTransaction tx, RoomRow room, long now)
     {
         var s1 = room.Score1!.Value;
         var s2 = room.Score2!.Value;
-        var prize = room.Fee * 2;
+        var prize = room.IsGuest ? room.Fee : room.Fee * 2;
         var (won1, won2) = s1 > s2 ? (prize, 0L) : s1 < s2 ? (0L, prize) : (room.Fee, room.Fee);
-        var reason = s1 == s2 ? "room-refund" : "room-prize";
+        var reason = s1 == s2 || room.IsGuest ? "room-refund" : "room-prize";
         if (!await tx.TryFinishRoomAsync(room.Id, won1, room.IsGuest ? null : won2, now)) return;
         if (won1 > 0) await tx.ChangeBalanceAsync(room.Player1, Currencies.Points, won1, reason, Ref(room.Id), now);
         if (won2 > 0 && !room.IsGuest) await tx.ChangeBalanceAsync(room.Player2!, Currencies.Points, won2, reason, Ref(room.Id), now);

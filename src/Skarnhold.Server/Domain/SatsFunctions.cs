@@ -36,6 +36,36 @@ public sealed class SatsFunctions(IGameStore store, TimeProvider clock, IOptions
         return new("addPoint", true, Formats.Text(balance));
     }
 
+    /// <summary>
+    /// The follow reward: the game names the follow target, the settings decide its sats, once per account
+    /// and within the address's daily reward cap. <c>data</c> is the amount credited.
+    /// </summary>
+    public async Task<FunctionResult> ClaimFollowRewardAsync(Caller caller, FunctionArgs args, CancellationToken ct)
+    {
+        var e = _economy;
+        var reward = args.RequiredString("reward", 64);
+        if (!e.FollowRewards.TryGetValue(reward, out var amount)) throw DomainException.InvalidParameters($"There is no follow reward named '{reward}'");
+        var (_, ms, day) = Moment.Of(clock);
+        try
+        {
+            return await store.WriteAsync(async tx =>
+            {
+                await tx.LockExistingPlayerAsync(caller.PlayerId);
+                if (!await tx.TryClaimRewardAsync(caller.PlayerId, "follow:" + reward, amount, ms)) return new FunctionResult("claimFollowReward", false, "This follow reward was granted already");
+                if (!await tx.TryAddToDailyCounterAsync("reward:address:" + caller.Address, day, amount, e.RewardDailyCapPerAddress))
+                {
+                    throw new RefusedException(new("claimFollowReward", false, "Today's sats rewards for this network address are used up; try again tomorrow"));
+                }
+                await tx.ChangeBalanceAsync(caller.PlayerId, Currencies.Points, amount, "follow-reward", reward, ms);
+                return new FunctionResult("claimFollowReward", true, Formats.Text(amount));
+            }, ct);
+        }
+        catch (RefusedException refused)
+        {
+            return refused.Reply;
+        }
+    }
+
     public async Task<FunctionResult> SubtractPointAsync(Caller caller, FunctionArgs args, CancellationToken ct)
     {
         if (args.OptionalBool("isTournamentFee"))

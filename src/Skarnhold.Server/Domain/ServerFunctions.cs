@@ -27,6 +27,8 @@ public sealed class ServerFunctions
         TekkoFunctions tekko,
         WithdrawalFunctions withdrawals,
         ReferralFunctions referrals,
+        WheelFunctions wheel,
+        WalletAppFunctions walletApp,
         EventRecorder events,
         TimeProvider clock)
     {
@@ -42,7 +44,7 @@ public sealed class ServerFunctions
             ["isEnrolledInTournament"] = tournaments.IsEnrolledAsync,
             ["UpdateHighScore"] = tournaments.UpdateHighScoreAsync,
             ["UpdateLeaderboard"] = tournaments.UpdateLeaderboardAsync,
-            ["getLeaderBoard"] = (_, _, ct) => tournaments.GetLeaderBoardAsync(ct),
+            ["getLeaderBoard"] = (_, a, ct) => tournaments.GetLeaderBoardAsync(a, ct),
             ["joinRoom"] = rooms.JoinRoomAsync,
             ["checkRoomStatus"] = rooms.CheckRoomStatusAsync,
             ["submitScore"] = rooms.SubmitScoreAsync,
@@ -54,8 +56,15 @@ public sealed class ServerFunctions
             ["hasDayPassed"] = (c, _, ct) => withdrawals.HasDayPassedAsync(c, ct),
             ["getsatRedeemed"] = (c, _, ct) => withdrawals.GetSatRedeemedAsync(c, ct),
             ["setsatRedeemed"] = (c, _, ct) => withdrawals.SetSatRedeemedAsync(c, ct),
-            ["getUserData"] = (_, _, _) => WithdrawalFunctions.GetUserData(),
+            ["getUserData"] = withdrawals.GetUserDataAsync,
             ["RedeemReferral"] = referrals.RedeemReferralAsync,
+            ["getWheel"] = (c, _, ct) => wheel.GetWheelAsync(c, ct),
+            ["spinWheel"] = (c, _, ct) => wheel.SpinWheelAsync(c, ct),
+            ["claimWheel"] = wheel.ClaimWheelAsync,
+            ["getInvitedCount"] = (c, _, ct) => referrals.GetInvitedCountAsync(c, ct),
+            ["claimFollowReward"] = sats.ClaimFollowRewardAsync,
+            ["holdForWalletApp"] = walletApp.HoldAsync,
+            ["settleWalletApp"] = walletApp.SettleAsync,
         };
     }
 

@@ -10,7 +10,7 @@ public sealed record BoardPage(string Statistic, DateTimeOffset NextReset, IRead
 public sealed record TournamentResult(string Statistic, DateTimeOffset PeriodStart, string? WinnerId, long? Score, long Prize);
 
 /// <summary>
-/// The tournament statistics: scores of enrolled players for the current period, the boards, and the
+/// The tournament statistics: scores of enrolled players, the boards of the running periods, and the
 /// settlement of ended periods (the top player paid once, the period kept as it ended).
 /// </summary>
 public sealed class TournamentBoard(IGameStore store, TimeProvider clock, IOptions<SkarnholdOptions> options)
@@ -22,53 +22,65 @@ public sealed class TournamentBoard(IGameStore store, TimeProvider clock, IOptio
     private static string KnownStatistic(string? statistic) =>
         Tournaments.IsKnown(statistic) ? statistic! : throw DomainException.InvalidParameters($"Unknown statistic '{statistic}'; use PlayerScoreDaily, PlayerScore or PlayerScoreMonthly");
 
-    /// <summary>Posts each value (the best one per period is kept); the player must be enrolled in each.</summary>
+    /// <summary>Highest score a tournament match can reach: the fastest believable rate over the match length.</summary>
+    public long MaxMatchScore => Math.Min(_economy.MaxScore, _economy.MaxPointsPerSecond * _economy.TournamentMatchSeconds);
+
+    /// <summary>How long after its end a period still takes the scores of matches begun before the end.</summary>
+    public TimeSpan UploadGrace => TimeSpan.FromSeconds(_economy.TournamentMatchSeconds + _economy.TournamentUploadMarginSeconds);
+
+    private void CheckMatchScore(long value)
+    {
+        if (value < 0 || value > MaxMatchScore)
+        {
+            throw DomainException.InvalidParameters($"A {_economy.TournamentMatchSeconds}-second tournament match scores between 0 and {MaxMatchScore} (is {value})");
+        }
+    }
+
+    /// <summary>
+    /// Posts a tournament match score (or several, of which the best counts) to every tournament the
+    /// player entered, whatever statistic the client names; refused when the player entered none.
+    /// </summary>
     public async Task<IReadOnlyDictionary<string, long>> UpdateAsync(string playerId, IReadOnlyList<(string Statistic, long Value)> updates, CancellationToken ct)
     {
         if (updates.Count == 0) throw DomainException.InvalidParameters("Send at least one statistic");
         foreach (var (statistic, value) in updates)
         {
             KnownStatistic(statistic);
-            if (value < 0 || value > _economy.MaxScore) throw DomainException.InvalidParameters($"A value of {statistic} is between 0 and {_economy.MaxScore}");
+            CheckMatchScore(value);
         }
-        var now = clock.GetUtcNow();
-        var ms = now.ToUnixTimeMilliseconds();
-        return await store.WriteAsync<IReadOnlyDictionary<string, long>>(async tx =>
-        {
-            await tx.LockPlayersAsync(playerId);
-            var stored = new Dictionary<string, long>(StringComparer.Ordinal);
-            foreach (var (statistic, value) in updates)
-            {
-                var period = Tournaments.PeriodStart(statistic, now).ToUnixTimeMilliseconds();
-                if (!await tx.IsEnrolledAsync(statistic, period, playerId))
-                {
-                    throw DomainException.Forbidden("NotEnrolled", $"Enrol in the {statistic} tournament before posting a score to it");
-                }
-                stored[statistic] = await tx.PostScoreAsync(statistic, period, playerId, value, ms);
-            }
-            return stored;
-        }, ct);
+        var stored = await store.WriteAsync(tx => PostMatchScoreAsync(tx, playerId, updates.Max(u => u.Value)), ct);
+        return stored.Count > 0 ? stored : throw DomainException.Forbidden("NotEnrolled", "Enrol in a tournament before posting a score to it");
     }
 
-    /// <summary>Posts the score to every tournament the player is enrolled in right now.</summary>
-    public async Task<IReadOnlyDictionary<string, long>> PostToEnrolledAsync(string playerId, long score, CancellationToken ct)
+    /// <summary>Posts the score to every tournament the player entered; empty when there is none.</summary>
+    public Task<IReadOnlyDictionary<string, long>> PostToEnrolledAsync(string playerId, long score, CancellationToken ct) =>
+        store.WriteAsync(tx => PostMatchScoreAsync(tx, playerId, score), ct);
+
+    /// <summary>
+    /// Inside a write: each tournament takes the score in one period the player entered and that is not
+    /// settled. The period the match began in (now less the match length) comes first, so a match begun
+    /// before a period's end lands in that period; then the running one; then the one just ended.
+    /// Returns the value now stored per tournament. Locks the enrolment rows before anything else.
+    /// </summary>
+    internal async Task<IReadOnlyDictionary<string, long>> PostMatchScoreAsync(IGameTransaction tx, string playerId, long score)
     {
+        CheckMatchScore(score);
         var now = clock.GetUtcNow();
-        var ms = now.ToUnixTimeMilliseconds();
-        return await store.WriteAsync<IReadOnlyDictionary<string, long>>(async tx =>
+        var began = now.AddSeconds(-_economy.TournamentMatchSeconds);
+        var stored = new Dictionary<string, long>(StringComparer.Ordinal);
+        foreach (var statistic in Tournaments.Statistics)
         {
-            await tx.LockPlayersAsync(playerId);
-            var stored = new Dictionary<string, long>(StringComparer.Ordinal);
-            foreach (var statistic in Tournaments.Statistics)
+            var candidates = new[] { began, now, now - UploadGrace }
+                .Select(t => Tournaments.PeriodStart(statistic, t).ToUnixTimeMilliseconds())
+                .Distinct();
+            foreach (var period in candidates)
             {
-                var period = Tournaments.PeriodStart(statistic, now).ToUnixTimeMilliseconds();
-                if (await tx.IsEnrolledAsync(statistic, period, playerId))
-                {
-                    stored[statistic] = await tx.PostScoreAsync(statistic, period, playerId, score, ms);
-                }
+                if (!await tx.IsEnrolledAsync(statistic, period, playerId, forUpdate: true) || await tx.IsSettledAsync(statistic, period)) continue;
+                stored[statistic] = await tx.PostScoreAsync(statistic, period, playerId, score, now.ToUnixTimeMilliseconds());
+                break;
             }
-            return stored;
-        }, ct);
+        }
+        return stored;
     }
 
     public async Task<BoardPage> GetPageAsync(string? statistic, long start, int count, CancellationToken ct)
@@ -93,7 +105,10 @@ public sealed class TournamentBoard(IGameStore store, TimeProvider clock, IOptio
         return new BoardPage(name, Tournaments.NextReset(name, now), entries);
     }
 
-    /// <summary>Settles every ended period not settled yet; safe to run from several processes at once.</summary>
+    /// <summary>
+    /// Settles every period whose upload grace is over and that is not settled yet; safe to run from
+    /// several processes at once.
+    /// </summary>
     public async Task<IReadOnlyList<TournamentResult>> SettleEndedPeriodsAsync(CancellationToken ct)
     {
         var now = clock.GetUtcNow();
@@ -101,13 +116,16 @@ public sealed class TournamentBoard(IGameStore store, TimeProvider clock, IOptio
         var results = new List<TournamentResult>();
         foreach (var statistic in Tournaments.Statistics)
         {
-            var current = Tournaments.PeriodStart(statistic, now).ToUnixTimeMilliseconds();
+            // A period whose upload grace has not passed yet is left for a later run.
+            var closed = Tournaments.PeriodStart(statistic, now - UploadGrace).ToUnixTimeMilliseconds();
             var prize = _economy.Tournaments[statistic].Prize;
-            foreach (var period in await store.ReadAsync(tx => tx.GetUnsettledPeriodsAsync(statistic, current), ct))
+            foreach (var period in await store.ReadAsync(tx => tx.GetUnsettledPeriodsAsync(statistic, closed), ct))
             {
                 var start = DateTimeOffset.FromUnixTimeMilliseconds(period);
                 var settled = await store.WriteAsync<TournamentResult?>(async tx =>
                 {
+                    // A score post in flight finishes first; later ones see the result and go elsewhere.
+                    await tx.LockEnrolmentsAsync(statistic, period);
                     var top = (await tx.GetBoardAsync(statistic, period, 0, 1)).FirstOrDefault();
                     if (top is not null) await tx.LockPlayersAsync(top.PlayerId);
                     var paid = top is null ? 0 : prize;

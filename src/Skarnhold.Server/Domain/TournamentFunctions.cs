@@ -1,15 +1,11 @@
 using System.Text.Json;
-using Microsoft.Extensions.Options;
-using Skarnhold.Server.Hosting;
 using Skarnhold.Server.Storage;
 
 namespace Skarnhold.Server.Domain;
 
 /// <summary>Server functions of the tournaments: enrolment, scores and the board, and the player's high score.</summary>
-public sealed class TournamentFunctions(IGameStore store, TimeProvider clock, IOptions<SkarnholdOptions> options, TournamentBoard board)
+public sealed class TournamentFunctions(IGameStore store, TimeProvider clock, TournamentBoard board)
 {
-    private readonly EconomyOptions _economy = options.Value.Economy;
-
     public static string RequiredStatistic(FunctionArgs args) =>
         OptionalStatistic(args) ?? throw DomainException.InvalidParameters("Parameter 'leaderBoard' is required (PlayerScoreDaily, PlayerScore or PlayerScoreMonthly)");
 
@@ -42,15 +38,18 @@ public sealed class TournamentFunctions(IGameStore store, TimeProvider clock, IO
     {
         var statistic = OptionalStatistic(args) ?? Tournaments.Default;
         var period = Tournaments.PeriodStart(statistic, Moment.Of(clock).At).ToUnixTimeMilliseconds();
-        var enrolled = await store.ReadAsync(tx => tx.IsEnrolledAsync(statistic, period, caller.PlayerId), ct);
+        var enrolled = await store.ReadAsync(tx => tx.IsEnrolledAsync(statistic, period, caller.PlayerId, forUpdate: false), ct);
         return new("isEnrolledInTournament", enrolled, statistic);
     }
 
+    /// <summary>The tournament upload: keeps the player's best score and posts it to every tournament entered.</summary>
     public async Task<FunctionResult> UpdateHighScoreAsync(Caller caller, FunctionArgs args, CancellationToken ct)
     {
-        var score = args.RequiredLong("amount", 0, _economy.MaxScore);
+        var score = args.RequiredLong("amount", 0, board.MaxMatchScore);
         var best = await store.WriteAsync(async tx =>
         {
+            // Enrolment rows first, then the player: the order a settlement takes them in.
+            await board.PostMatchScoreAsync(tx, caller.PlayerId, score);
             await tx.LockExistingPlayerAsync(caller.PlayerId);
             var player = (await tx.GetPlayerAsync(caller.PlayerId))!;
             if (score <= player.HighScore) return player.HighScore;
@@ -62,16 +61,16 @@ public sealed class TournamentFunctions(IGameStore store, TimeProvider clock, IO
 
     public async Task<FunctionResult> UpdateLeaderboardAsync(Caller caller, FunctionArgs args, CancellationToken ct)
     {
-        var score = args.RequiredLong("Playerscore", 0, _economy.MaxScore);
+        var score = args.RequiredLong("Playerscore", 0, board.MaxMatchScore);
         var posted = await board.PostToEnrolledAsync(caller.PlayerId, score, ct);
         return posted.Count == 0
             ? new("UpdateLeaderboard", false, "Not enrolled in any running tournament")
             : new("UpdateLeaderboard", true, JsonSerializer.Serialize(posted));
     }
 
-    public async Task<FunctionResult> GetLeaderBoardAsync(CancellationToken ct)
+    public async Task<FunctionResult> GetLeaderBoardAsync(FunctionArgs args, CancellationToken ct)
     {
-        var page = await board.GetPageAsync(Tournaments.Default, 0, 10, ct);
+        var page = await board.GetPageAsync(OptionalStatistic(args) ?? Tournaments.Default, 0, 10, ct);
         return new("getLeaderBoard", true, JsonSerializer.Serialize(new
         {
             statistic = page.Statistic,

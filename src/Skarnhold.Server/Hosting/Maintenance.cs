@@ -5,12 +5,13 @@ using Skarnhold.Server.Storage;
 namespace Skarnhold.Server.Hosting;
 
 /// <summary>
-/// Periodic work: tournament resets and prizes, guest pairing and overdue rooms, expired sessions;
+/// Periodic work: tournament resets and prizes, guest pairing and overdue rooms, payouts in doubt, expired sessions;
 /// run by the one process that holds the maintenance lease.
 /// </summary>
 public sealed class Maintenance(
     TournamentBoard board,
     Rooms rooms,
+    Payouts payouts,
     IGameStore store,
     TimeProvider clock,
     IOptions<SkarnholdOptions> options,
@@ -26,6 +27,7 @@ public sealed class Maintenance(
             log.LogInformation("Tournament {Statistic} of {Period:yyyy-MM-dd} settled: winner {Winner}, prize {Prize}", r.Statistic, r.PeriodStart, r.WinnerId ?? "none", r.Prize);
         }
         await rooms.SweepAsync(ct);
+        await payouts.SweepAsync(ct);
         var now = clock.GetUtcNow().ToUnixTimeMilliseconds();
         await store.WriteAsync(tx => tx.DeleteExpiredSessionsAsync(now), ct);
         return results;

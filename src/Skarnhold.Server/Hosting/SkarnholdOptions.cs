@@ -13,6 +13,7 @@ public sealed class SkarnholdOptions
     public PayoutOptions Payout { get; set; } = new();
     public RedisOptions Redis { get; set; } = new();
     public NetworkOptions Network { get; set; } = new();
+    public WheelOptions Wheel { get; set; } = new();
 
     /// <summary>How often ended tournaments, waiting rooms and expired sessions are handled; 0 turns it off.</summary>
     public double MaintenanceIntervalSeconds { get; set; } = 15;
@@ -38,9 +39,35 @@ public sealed class SkarnholdOptions
         NotNegative("Economy:TekkoRewardMinIntervalSeconds", Economy.TekkoRewardMinIntervalSeconds);
         Positive("Economy:TekkoRewardDailyCap", Economy.TekkoRewardDailyCap);
         NotNegative("Economy:ReferralReward", Economy.ReferralReward);
+        Positive("Economy:ReferralDailyCapPerReferrer", Economy.ReferralDailyCapPerReferrer);
+        Positive("Economy:ReferralDailyRedemptionsPerAddress", Economy.ReferralDailyRedemptionsPerAddress);
+        foreach (var (name, sats) in Economy.FollowRewards) Positive($"Economy:FollowRewards:{name}", sats);
+        foreach (var (name, sats) in Economy.FollowRewards)
+        {
+            if (sats > Economy.RewardDailyCapPerAddress) problems.Add($"Economy:FollowRewards:{name} is above Economy:RewardDailyCapPerAddress");
+        }
+        Positive("Payout:RequestTimeoutSeconds", Payout.RequestTimeoutSeconds);
+        NotNegative("Payout:RetryAfterSeconds", (long)Math.Ceiling(Payout.RetryAfterSeconds));
+        if (!string.IsNullOrWhiteSpace(Payout.BaseUrl)
+            && !(Uri.TryCreate(Payout.BaseUrl, UriKind.Absolute, out var payout) && (payout.Scheme == Uri.UriSchemeHttp || payout.Scheme == Uri.UriSchemeHttps)))
+        {
+            problems.Add($"Payout:BaseUrl must be an http:// or https:// address (is {Payout.BaseUrl})");
+        }
+        if (!string.IsNullOrWhiteSpace(Payout.BaseUrl) && string.IsNullOrEmpty(Payout.ClientSecret) && string.IsNullOrEmpty(Payout.ClientSecretFile))
+        {
+            problems.Add("Payout:BaseUrl needs Payout:ClientSecret or Payout:ClientSecretFile");
+        }
         Positive("Economy:MaxScore", Economy.MaxScore);
         // The rank index keeps scores as doubles, exact up to 2^53.
         if (Economy.MaxScore > 1L << 53) problems.Add($"Economy:MaxScore is at most {1L << 53} (is {Economy.MaxScore})");
+        Positive("Economy:MaxPointsPerSecond", Economy.MaxPointsPerSecond);
+        Positive("Economy:TournamentMatchSeconds", Economy.TournamentMatchSeconds);
+        NotNegative("Economy:TournamentUploadMarginSeconds", Economy.TournamentUploadMarginSeconds);
+        if (Economy.TournamentMatchSeconds + Economy.TournamentUploadMarginSeconds >= 86_400)
+        {
+            problems.Add("Economy:TournamentMatchSeconds plus Economy:TournamentUploadMarginSeconds must be under a day");
+        }
+        Positive("Wheel:SpinsPerDay", Wheel.SpinsPerDay);
         foreach (var (name, t) in Economy.Tournaments)
         {
             NotNegative($"Economy:Tournaments:{name}:Prize", t.Prize);
@@ -107,7 +134,7 @@ public sealed class EconomyOptions
 {
     public long WithdrawDailyCap { get; set; } = 1000;
 
-    /// <summary>Sats rewards (lucky wheel, follow): largest single credit and daily totals.</summary>
+    /// <summary>Sats rewards the client asks for (the follow reward): largest single credit and daily totals.</summary>
     public long RewardMaxPerCredit { get; set; } = 100;
     public long RewardDailyCapPerPlayer { get; set; } = 200;
     public long RewardDailyCapPerAddress { get; set; } = 1000;
@@ -119,8 +146,37 @@ public sealed class EconomyOptions
 
     public long ReferralReward { get; set; } = 50;
 
+    /// <summary>Sats one referrer may earn from redemptions of the code per UTC day.</summary>
+    public long ReferralDailyCapPerReferrer { get; set; } = 500;
+
+    /// <summary>Referral codes that may be redeemed from one network address per UTC day.</summary>
+    public long ReferralDailyRedemptionsPerAddress { get; set; } = 3;
+
+    /// <summary>Sats paid once per account for each follow target, by the name the game sends.</summary>
+    public Dictionary<string, long> FollowRewards { get; set; } = new(StringComparer.Ordinal)
+    {
+        ["follow-news"] = 10,
+    };
+
     /// <summary>Highest score accepted for a statistic or a room.</summary>
     public long MaxScore { get; set; } = 1_000_000;
+
+    /// <summary>
+    /// Fastest scoring believed possible: a very strong player lands about one hit a second, a castle
+    /// hit worth 30 and a knocked-down bot 100, so about 60 points a second; twice that leaves room.
+    /// A room score above this rate times the seconds since pairing, or a tournament score above it
+    /// times the match length, is refused.
+    /// </summary>
+    public long MaxPointsPerSecond { get; set; } = 120;
+
+    /// <summary>Length of a tournament match, counted down by the game's clock.</summary>
+    public long TournamentMatchSeconds { get; set; } = 120;
+
+    /// <summary>
+    /// Time beyond a match's length in which an ended period still takes uploads (a slow upload
+    /// button, a slow network); the period is settled only after the match length plus this.
+    /// </summary>
+    public long TournamentUploadMarginSeconds { get; set; } = 60;
 
     public Dictionary<string, TournamentOptions> Tournaments { get; set; } = new(StringComparer.Ordinal)
     {
@@ -149,6 +205,12 @@ public sealed class RoomOptions
     public long GuestScoreMax { get; set; } = 1500;
 }
 
+public sealed class WheelOptions
+{
+    /// <summary>Spins per player per UTC day; each one can pay its piece.</summary>
+    public long SpinsPerDay { get; set; } = 1;
+}
+
 public sealed class LimitOptions
 {
     public double PlayerPerSecond { get; set; } = 10;
@@ -165,6 +227,21 @@ public sealed class SessionOptions
 
 public sealed class PayoutOptions
 {
-    /// <summary>Base address of the payout service's API; the link to it comes with a later release.</summary>
+    /// <summary>Base address of the payout service's API (its calls go below it); none turns payouts off.</summary>
     public string? BaseUrl { get; set; }
+
+    /// <summary>The game's OAuth client id at the payout service; the game sends the same one.</summary>
+    public string ClientId { get; set; } = "skarnhold";
+
+    /// <summary>The client secret; better given by the environment or <see cref="ClientSecretFile"/> than written in a file under version control.</summary>
+    public string? ClientSecret { get; set; }
+
+    /// <summary>A file holding the client secret (the payout sandbox writes one).</summary>
+    public string? ClientSecretFile { get; set; }
+
+    /// <summary>How long one call to the payout service may take; a payment without an answer by then is in doubt.</summary>
+    public double RequestTimeoutSeconds { get; set; } = 8;
+
+    /// <summary>Age of a payment in doubt before the maintenance run asks the payout service again, with the same key.</summary>
+    public double RetryAfterSeconds { get; set; } = 30;
 }

@@ -67,6 +67,11 @@ public static class SkarnholdServer
         services.AddSingleton<TekkoFunctions>();
         services.AddSingleton<WithdrawalFunctions>();
         services.AddSingleton<ReferralFunctions>();
+        services.AddSingleton<IRandomDraw, SecureRandomDraw>();
+        services.AddSingleton<WheelFunctions>();
+        services.AddSingleton<WalletAppFunctions>();
+        services.AddSingleton<Payout.PayoutService>();
+        services.AddSingleton<Payouts>();
         services.AddSingleton<ServerFunctions>();
         services.AddSingleton<RateLimits>();
         services.AddSingleton<EventRecorder>();
@@ -128,6 +133,8 @@ public static class SkarnholdServer
         {
             var store = app.Services.GetRequiredService<IGameStore>();
             await store.InitializeAsync(ct);
+            // Reads the payout client secret now, so a missing secret file stops the start instead of a payout.
+            app.Services.GetRequiredService<Payout.PayoutService>();
             await app.StartAsync(ct);
             var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault()
                 ?? throw new InvalidOperationException("the server reports no address");

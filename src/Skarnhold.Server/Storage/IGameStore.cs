@@ -50,6 +50,43 @@ public sealed record RoomRow(
     long? Won1,
     long? Won2);
 
+/// <summary>One spin of the lucky wheel: the piece the server drew, what it pays, and when it was claimed.</summary>
+public sealed record WheelSpinRow(long Id, string PlayerId, int Piece, string Category, long Amount, long SpunAt, long? ClaimedAt);
+
+/// <summary>A sats withdrawal to the payout service; <c>PaymentKey</c> is its own idempotency key there.</summary>
+public sealed record PayoutRow(
+    long Id,
+    string PlayerId,
+    long Amount,
+    string Gamertag,
+    string Status,
+    string PaymentKey,
+    string? RequestKey,
+    long RedeemedDay,
+    long Attempts,
+    long CreatedAt,
+    string? Detail);
+
+public static class PayoutStatus
+{
+    /// <summary>Debited, and the payment not (yet) confirmed: being paid, or in doubt.</summary>
+    public const string Pending = "pending";
+    public const string Paid = "paid";
+
+    /// <summary>Refused by the payout service; the sats went back to the player.</summary>
+    public const string Failed = "failed";
+}
+
+/// <summary>An amount held for a hand-over to the wallet app until the app reports back.</summary>
+public sealed record WalletHoldRow(long Id, string PlayerId, string Currency, long Amount, string Status, string? TransactionId, long CreatedAt);
+
+public static class WalletHoldStatus
+{
+    public const string Held = "held";
+    public const string Sent = "sent";
+    public const string Released = "released";
+}
+
 public sealed record InventoryItem(string ItemInstanceId, string ItemId, string? Annotation, long GrantedAt);
 
 public sealed record LedgerRow(long Id, string PlayerId, string Currency, long Delta, long BalanceAfter, string Reason, string? Reference, long At);
@@ -108,7 +145,13 @@ public interface IGameTransaction
 
     // Statistics and tournaments
     Task<bool> TryEnrolAsync(string statistic, long period, string playerId, string feeCurrency, long fee, long now);
-    Task<bool> IsEnrolledAsync(string statistic, long period, string playerId);
+
+    /// <summary>With <paramref name="forUpdate"/> the enrolment row stays locked, so a settlement of the period waits.</summary>
+    Task<bool> IsEnrolledAsync(string statistic, long period, string playerId, bool forUpdate);
+
+    /// <summary>Locks every enrolment of the period: score posts to it wait until the transaction ends.</summary>
+    Task LockEnrolmentsAsync(string statistic, long period);
+    Task<bool> IsSettledAsync(string statistic, long period);
 
     /// <summary>Keeps the higher of the stored and the given value; returns the value now stored.</summary>
     Task<long> PostScoreAsync(string statistic, long period, string playerId, long value, long now);
@@ -141,13 +184,38 @@ public interface IGameTransaction
     Task<bool> TryCancelRoomAsync(long roomId, long now);
     Task<IReadOnlyList<long>> GetRoomsNeedingAttentionAsync(long guestBefore, long deadlineBefore);
 
+    // Lucky wheel
+    Task<long> InsertWheelSpinAsync(string playerId, int piece, string category, long amount, long now);
+    Task<WheelSpinRow?> GetWheelSpinAsync(long spinId);
+    Task<long> CountWheelSpinsAsync(string playerId, long since);
+
+    /// <summary>Marks the spin claimed; false when it was claimed already.</summary>
+    Task<bool> TryClaimWheelSpinAsync(long spinId, long now);
+
     // Items, referrals, devices, payouts, events
     Task AddItemAsync(string playerId, string itemInstanceId, string itemId, string? annotation, long now);
     Task<IReadOnlyList<InventoryItem>> GetInventoryAsync(string playerId);
     Task<bool> TryRecordReferralAsync(string playerId, string referrerId, long now);
     Task UpsertPushDeviceAsync(string playerId, string platform, string token, long now);
     Task<string?> GetPushDeviceAsync(string playerId, string platform);
-    Task<long> InsertPayoutAsync(string playerId, long amount, string gamertag, long now);
+    Task<long> CountReferralsAsync(string referrerId);
+
+    /// <summary>Queues a withdrawal with a fresh payment key; <paramref name="requestKey"/> is the client's own key of the attempt.</summary>
+    Task<PayoutRow> InsertPayoutAsync(string playerId, long amount, string gamertag, long redeemedDay, string? requestKey, long now);
+    Task<PayoutRow?> GetPayoutAsync(long payoutId);
+    Task<PayoutRow?> FindPayoutByRequestKeyAsync(string playerId, string requestKey);
+
+    /// <summary>Moves a pending payout to its final status; false when it was settled already.</summary>
+    Task<bool> TrySettlePayoutAsync(long payoutId, string status, string detail, long now);
+    Task NotePayoutAttemptAsync(long payoutId, string detail);
+    Task<IReadOnlyList<long>> GetPendingPayoutsAsync(long createdBefore, int limit);
+
+    /// <summary>Records a once-per-account reward; false when the player has it already.</summary>
+    Task<bool> TryClaimRewardAsync(string playerId, string reward, long amount, long now);
+
+    Task<long> InsertWalletHoldAsync(string playerId, string currency, long amount, long now);
+    Task<WalletHoldRow?> GetWalletHoldAsync(long holdId);
+    Task<bool> TrySettleWalletHoldAsync(long holdId, string status, string? transactionId, long now);
     Task<long> InsertTekkoWithdrawalAsync(string playerId, long amount, string address, string symbol, string market, long now);
     /// <summary>Adds the counts to the stored ones; each player, name and minute appears once.</summary>
     Task AddEventCountsAsync(IReadOnlyList<PlayerEventCount> counts);

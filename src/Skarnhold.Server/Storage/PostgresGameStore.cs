@@ -35,7 +35,7 @@ public sealed class PostgresGameStore : SqlGameStore
         // Several processes may start together on one database; only one creates the tables.
         await ExecuteAsync(connection, transaction, "SELECT pg_advisory_xact_lock(74120001)", ct);
         await ExecuteAsync(connection, transaction, SchemaSql, ct);
-        await CheckVersionAsync(connection, transaction, ct);
+        await MigrateAsync(connection, transaction, ct);
         await transaction.CommitAsync(ct);
     }
 

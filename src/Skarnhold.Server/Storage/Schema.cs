@@ -1,9 +1,51 @@
 namespace Skarnhold.Server.Storage;
 
-/// <summary>The tables, written once for both databases; {ID} is the dialect's auto-numbered key.</summary>
+/// <summary>
+/// The tables, written once for both databases; {ID} is the dialect's auto-numbered key. A new database
+/// gets the first version's tables and then every migration, so new and upgraded databases are the same.
+/// </summary>
 internal static class Schema
 {
-    public const int Version = 1;
+    public const int Version = 2;
+
+    /// <summary>The steps from one version to the next, by the version they lead to.</summary>
+    public static readonly IReadOnlyDictionary<int, string> Migrations = new Dictionary<int, string>
+    {
+        // Payouts are paid at the payout service: each has its own idempotency key there, the client's key
+        // of the attempt, the withdrawal day it counted on, and its attempts. Rows queued before are paid too.
+        [2] = """
+            ALTER TABLE payouts ADD COLUMN payment_key TEXT NULL;
+            ALTER TABLE payouts ADD COLUMN request_key TEXT NULL;
+            ALTER TABLE payouts ADD COLUMN redeemed_day BIGINT NOT NULL DEFAULT 0;
+            ALTER TABLE payouts ADD COLUMN attempts BIGINT NOT NULL DEFAULT 0;
+            ALTER TABLE payouts ADD COLUMN settled_at BIGINT NULL;
+            ALTER TABLE payouts ADD COLUMN detail TEXT NULL;
+            UPDATE payouts SET payment_key = 'queued-payout-' || CAST(id AS TEXT) WHERE payment_key IS NULL;
+            CREATE UNIQUE INDEX IF NOT EXISTS payouts_payment_key ON payouts (payment_key);
+            CREATE UNIQUE INDEX IF NOT EXISTS payouts_request ON payouts (player_id, request_key);
+            CREATE INDEX IF NOT EXISTS payouts_status ON payouts (status, created_at);
+            CREATE INDEX IF NOT EXISTS referrals_referrer ON referrals (referrer_id);
+
+            CREATE TABLE IF NOT EXISTS reward_claims (
+                player_id TEXT NOT NULL REFERENCES players(id),
+                reward TEXT NOT NULL,
+                amount BIGINT NOT NULL,
+                claimed_at BIGINT NOT NULL,
+                PRIMARY KEY (player_id, reward)
+            );
+
+            CREATE TABLE IF NOT EXISTS wallet_holds (
+                id {ID},
+                player_id TEXT NOT NULL REFERENCES players(id),
+                currency TEXT NOT NULL,
+                amount BIGINT NOT NULL CHECK (amount > 0),
+                status TEXT NOT NULL,
+                transaction_id TEXT NULL,
+                created_at BIGINT NOT NULL,
+                settled_at BIGINT NULL
+            );
+            """,
+    };
 
     public const string Tables = """
         CREATE TABLE IF NOT EXISTS schema_version (version BIGINT NOT NULL);
@@ -162,5 +204,16 @@ internal static class Schema
             event_count BIGINT NOT NULL,
             PRIMARY KEY (player_id, name, minute_at)
         );
+
+        CREATE TABLE IF NOT EXISTS wheel_spins (
+            id {ID},
+            player_id TEXT NOT NULL REFERENCES players(id),
+            piece BIGINT NOT NULL,
+            category TEXT NOT NULL,
+            amount BIGINT NOT NULL CHECK (amount >= 0),
+            spun_at BIGINT NOT NULL,
+            claimed_at BIGINT NULL
+        );
+        CREATE INDEX IF NOT EXISTS wheel_spins_player ON wheel_spins (player_id, spun_at);
         """;
 }

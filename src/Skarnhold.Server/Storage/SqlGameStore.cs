@@ -37,20 +37,29 @@ public abstract partial class SqlGameStore : IGameStore
         await cmd.ExecuteNonQueryAsync(ct);
     }
 
-    /// <summary>Writes the schema version once; refuses a database made by a newer release.</summary>
-    protected static async Task CheckVersionAsync(DbConnection connection, DbTransaction transaction, CancellationToken ct)
+    /// <summary>
+    /// Brings the tables to this release's schema version, one migration at a time inside the caller's
+    /// transaction; refuses a database made by a newer release.
+    /// </summary>
+    protected async Task MigrateAsync(DbConnection connection, DbTransaction transaction, CancellationToken ct)
     {
         await using var cmd = connection.CreateCommand();
         cmd.Transaction = transaction;
         cmd.CommandText = "SELECT MAX(version) FROM schema_version";
         var found = await cmd.ExecuteScalarAsync(ct);
-        if (found is null or DBNull)
+        var version = found is null or DBNull ? 1 : Convert.ToInt32(found, System.Globalization.CultureInfo.InvariantCulture);
+        if (version > Schema.Version)
         {
-            await ExecuteAsync(connection, transaction, $"INSERT INTO schema_version (version) VALUES ({Schema.Version})", ct);
+            throw new InvalidOperationException($"The database was made by a newer server (schema {version}); this server knows schema {Schema.Version}");
         }
-        else if (Convert.ToInt64(found, System.Globalization.CultureInfo.InvariantCulture) > Schema.Version)
+        for (var next = version + 1; next <= Schema.Version; next++)
         {
-            throw new InvalidOperationException($"The database was made by a newer server (schema {found}); this server knows schema {Schema.Version}");
+            await ExecuteAsync(connection, transaction, Schema.Migrations[next].Replace("{ID}", IdentityColumn, StringComparison.Ordinal), ct);
+        }
+        if (found is null or DBNull || version < Schema.Version)
+        {
+            await ExecuteAsync(connection, transaction, "DELETE FROM schema_version", ct);
+            await ExecuteAsync(connection, transaction, $"INSERT INTO schema_version (version) VALUES ({Schema.Version})", ct);
         }
     }
 
@@ -306,9 +315,16 @@ public abstract partial class SqlGameStore : IGameStore
                 "INSERT INTO enrolments (statistic, period, player_id, fee_currency, fee, created_at) VALUES (@s, @per, @p, @c, @f, @now) ON CONFLICT DO NOTHING",
                 ("@s", statistic), ("@per", period), ("@p", playerId), ("@c", feeCurrency), ("@f", fee), ("@now", now)) == 1;
 
-        public async Task<bool> IsEnrolledAsync(string statistic, long period, string playerId) =>
-            await ScalarAsync("SELECT 1 FROM enrolments WHERE statistic = @s AND period = @per AND player_id = @p",
+        public async Task<bool> IsEnrolledAsync(string statistic, long period, string playerId, bool forUpdate) =>
+            await ScalarAsync($"SELECT 1 FROM enrolments WHERE statistic = @s AND period = @per AND player_id = @p{(forUpdate ? store.ForUpdate : "")}",
                 ("@s", statistic), ("@per", period), ("@p", playerId)) is not null;
+
+        public Task LockEnrolmentsAsync(string statistic, long period) =>
+            QueryAsync($"SELECT player_id FROM enrolments WHERE statistic = @s AND period = @per{store.ForUpdate}",
+                r => r.GetString(0), ("@s", statistic), ("@per", period));
+
+        public async Task<bool> IsSettledAsync(string statistic, long period) =>
+            await ScalarAsync("SELECT 1 FROM tournament_results WHERE statistic = @s AND period = @per", ("@s", statistic), ("@per", period)) is not null;
 
         public async Task<long> PostScoreAsync(string statistic, long period, string playerId, long value, long now)
         {
@@ -384,6 +400,24 @@ public abstract partial class SqlGameStore : IGameStore
                 "SELECT id FROM rooms WHERE (status = @waiting AND created_at <= @g) OR (status = @paired AND paired_at <= @d) ORDER BY id",
                 r => L(r.GetValue(0)), ("@waiting", RoomStatus.Waiting), ("@paired", RoomStatus.Paired), ("@g", guestBefore), ("@d", deadlineBefore));
 
+        // Lucky wheel
+
+        public async Task<long> InsertWheelSpinAsync(string playerId, int piece, string category, long amount, long now) =>
+            L(await ScalarAsync(
+                "INSERT INTO wheel_spins (player_id, piece, category, amount, spun_at) VALUES (@p, @pc, @c, @a, @now) RETURNING id",
+                ("@p", playerId), ("@pc", (long)piece), ("@c", category), ("@a", amount), ("@now", now)));
+
+        public async Task<WheelSpinRow?> GetWheelSpinAsync(long spinId) =>
+            (await QueryAsync("SELECT id, player_id, piece, category, amount, spun_at, claimed_at FROM wheel_spins WHERE id = @id",
+                r => new WheelSpinRow(L(r.GetValue(0)), r.GetString(1), (int)L(r.GetValue(2)), r.GetString(3), L(r.GetValue(4)), L(r.GetValue(5)), NL(r, 6)),
+                ("@id", spinId))).FirstOrDefault();
+
+        public async Task<long> CountWheelSpinsAsync(string playerId, long since) =>
+            L(await ScalarAsync("SELECT COUNT(*) FROM wheel_spins WHERE player_id = @p AND spun_at >= @since", ("@p", playerId), ("@since", since)));
+
+        public async Task<bool> TryClaimWheelSpinAsync(long spinId, long now) =>
+            await ExecAsync("UPDATE wheel_spins SET claimed_at = @now WHERE id = @id AND claimed_at IS NULL", ("@id", spinId), ("@now", now)) == 1;
+
         // Items, referrals, devices, payouts, events
 
         public Task AddItemAsync(string playerId, string itemInstanceId, string itemId, string? annotation, long now) =>
@@ -413,9 +447,60 @@ public abstract partial class SqlGameStore : IGameStore
         public async Task<string?> GetPushDeviceAsync(string playerId, string platform) =>
             (string?)await ScalarAsync("SELECT device_token FROM push_devices WHERE player_id = @p AND platform = @pl", ("@p", playerId), ("@pl", platform));
 
-        public async Task<long> InsertPayoutAsync(string playerId, long amount, string gamertag, long now) =>
-            L(await ScalarAsync("INSERT INTO payouts (player_id, amount, gamertag, status, created_at) VALUES (@p, @a, @g, 'pending', @now) RETURNING id",
-                ("@p", playerId), ("@a", amount), ("@g", gamertag), ("@now", now)));
+        public async Task<long> CountReferralsAsync(string referrerId) =>
+            L(await ScalarAsync("SELECT COUNT(*) FROM referrals WHERE referrer_id = @r", ("@r", referrerId)));
+
+        private const string PayoutColumns = "id, player_id, amount, gamertag, status, payment_key, request_key, redeemed_day, attempts, created_at, detail";
+
+        private static PayoutRow MapPayout(DbDataReader r) => new(
+            L(r.GetValue(0)), r.GetString(1), L(r.GetValue(2)), r.GetString(3), r.GetString(4), r.GetString(5), NS(r, 6), L(r.GetValue(7)),
+            L(r.GetValue(8)), L(r.GetValue(9)), NS(r, 10));
+
+        public async Task<PayoutRow> InsertPayoutAsync(string playerId, long amount, string gamertag, long redeemedDay, string? requestKey, long now)
+        {
+            var id = L(await ScalarAsync(
+                """
+                INSERT INTO payouts (player_id, amount, gamertag, status, created_at, payment_key, request_key, redeemed_day)
+                VALUES (@p, @a, @g, @s, @now, @k, @rk, @d) RETURNING id
+                """,
+                ("@p", playerId), ("@a", amount), ("@g", gamertag), ("@s", PayoutStatus.Pending), ("@now", now),
+                ("@k", "skarnhold-" + Guid.NewGuid().ToString("N")), ("@rk", requestKey), ("@d", redeemedDay)));
+            return (await GetPayoutAsync(id))!;
+        }
+
+        public async Task<PayoutRow?> GetPayoutAsync(long payoutId) =>
+            (await QueryAsync($"SELECT {PayoutColumns} FROM payouts WHERE id = @id", MapPayout, ("@id", payoutId))).FirstOrDefault();
+
+        public async Task<PayoutRow?> FindPayoutByRequestKeyAsync(string playerId, string requestKey) =>
+            (await QueryAsync($"SELECT {PayoutColumns} FROM payouts WHERE player_id = @p AND request_key = @k", MapPayout, ("@p", playerId), ("@k", requestKey))).FirstOrDefault();
+
+        public async Task<bool> TrySettlePayoutAsync(long payoutId, string status, string detail, long now) =>
+            await ExecAsync("UPDATE payouts SET status = @s, detail = @d, settled_at = @now WHERE id = @id AND status = @pending",
+                ("@id", payoutId), ("@s", status), ("@d", detail), ("@now", now), ("@pending", PayoutStatus.Pending)) == 1;
+
+        public Task NotePayoutAttemptAsync(long payoutId, string detail) =>
+            ExecAsync("UPDATE payouts SET attempts = attempts + 1, detail = @d WHERE id = @id", ("@id", payoutId), ("@d", detail));
+
+        public async Task<IReadOnlyList<long>> GetPendingPayoutsAsync(long createdBefore, int limit) =>
+            await QueryAsync("SELECT id FROM payouts WHERE status = @pending AND created_at <= @before ORDER BY id LIMIT @n",
+                r => L(r.GetValue(0)), ("@pending", PayoutStatus.Pending), ("@before", createdBefore), ("@n", limit));
+
+        public async Task<bool> TryClaimRewardAsync(string playerId, string reward, long amount, long now) =>
+            await ExecAsync("INSERT INTO reward_claims (player_id, reward, amount, claimed_at) VALUES (@p, @r, @a, @now) ON CONFLICT DO NOTHING",
+                ("@p", playerId), ("@r", reward), ("@a", amount), ("@now", now)) == 1;
+
+        public async Task<long> InsertWalletHoldAsync(string playerId, string currency, long amount, long now) =>
+            L(await ScalarAsync("INSERT INTO wallet_holds (player_id, currency, amount, status, created_at) VALUES (@p, @c, @a, @s, @now) RETURNING id",
+                ("@p", playerId), ("@c", currency), ("@a", amount), ("@s", WalletHoldStatus.Held), ("@now", now)));
+
+        public async Task<WalletHoldRow?> GetWalletHoldAsync(long holdId) =>
+            (await QueryAsync("SELECT id, player_id, currency, amount, status, transaction_id, created_at FROM wallet_holds WHERE id = @id",
+                r => new WalletHoldRow(L(r.GetValue(0)), r.GetString(1), r.GetString(2), L(r.GetValue(3)), r.GetString(4), NS(r, 5), L(r.GetValue(6))),
+                ("@id", holdId))).FirstOrDefault();
+
+        public async Task<bool> TrySettleWalletHoldAsync(long holdId, string status, string? transactionId, long now) =>
+            await ExecAsync("UPDATE wallet_holds SET status = @s, transaction_id = @t, settled_at = @now WHERE id = @id AND status = @held",
+                ("@id", holdId), ("@s", status), ("@t", transactionId), ("@now", now), ("@held", WalletHoldStatus.Held)) == 1;
 
         public async Task<long> InsertTekkoWithdrawalAsync(string playerId, long amount, string address, string symbol, string market, long now) =>
             L(await ScalarAsync(

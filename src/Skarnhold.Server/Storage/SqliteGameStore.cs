@@ -130,7 +130,7 @@ public sealed class SqliteGameStore : SqlGameStore
         await ExecuteAsync(connection, null, "PRAGMA journal_mode=WAL;", ct);
         await using var transaction = (SqliteTransaction)await connection.BeginTransactionAsync(ct);
         await ExecuteAsync(connection, transaction, SchemaSql, ct);
-        await CheckVersionAsync(connection, transaction, ct);
+        await MigrateAsync(connection, transaction, ct);
         await transaction.CommitAsync(ct);
     }
 
@@ -164,7 +164,7 @@ public sealed class SqliteGameStore : SqlGameStore
                 await transaction.CommitAsync(ct);
                 committed = unit;
             }
-            catch (Exception ex) when (ex is not Domain.DomainException)
+            catch (Exception ex) when (ex is not (Domain.DomainException or Domain.RefusedException))
             {
                 // After a database failure start over on a fresh connection rather than trust this one.
                 _writeConnection = null;

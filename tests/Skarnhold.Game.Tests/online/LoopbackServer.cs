@@ -30,14 +30,24 @@ internal sealed class LoopbackServer : IDisposable
     };
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "skarnhold-game-test-" + Convert.ToHexString(RandomNumberGenerator.GetBytes(6)));
+    private readonly Dictionary<string, string?> _settings = new(Settings);
     private RunningServer? _server;
 
-    public LoopbackServer(DateTimeOffset? start = null)
+    /// <param name="payouts">Start the payout sandbox beside it and pay through it.</param>
+    public LoopbackServer(DateTimeOffset? start = null, bool payouts = false)
     {
         Clock = new ServerClock(start ?? DefaultStart);
+        if (payouts)
+        {
+            Payouts = new PayoutSandboxFixture(Path.Combine(_folder, "payout-sandbox"));
+            foreach (var (key, value) in Payouts.ServerSettings) _settings[key] = value;
+        }
         Start("http://127.0.0.1:0");
         Address = _server!.Address;
     }
+
+    /// <summary>The payout sandbox, when asked for.</summary>
+    public PayoutSandboxFixture? Payouts { get; }
 
     public ServerClock Clock { get; }
     public RequestLog Requests { get; } = new();
@@ -68,9 +78,12 @@ internal sealed class LoopbackServer : IDisposable
             return true;
         }).GetAwaiter().GetResult();
 
+    public IReadOnlyList<LedgerRow> Ledger(string playerId) => Store.ReadAsync(tx => tx.GetLedgerAsync(playerId)).GetAwaiter().GetResult();
+
     public void Dispose()
     {
         Stop();
+        Payouts?.Dispose();
         try
         {
             Directory.Delete(_folder, recursive: true);
@@ -86,7 +99,7 @@ internal sealed class LoopbackServer : IDisposable
         Directory.CreateDirectory(_folder);
         _server = SkarnholdServer.StartAsync(["--urls", url, "--data-dir", _folder], builder =>
         {
-            builder.Configuration.AddInMemoryCollection(Settings);
+            builder.Configuration.AddInMemoryCollection(_settings);
             builder.Services.AddSingleton<TimeProvider>(Clock);
             builder.Services.AddSingleton<IStartupFilter>(Requests);
             builder.Logging.ClearProviders();

@@ -12,11 +12,15 @@ namespace Skarnhold.Game.Tests;
 internal sealed class RequestLog : IStartupFilter
 {
     private readonly ConcurrentQueue<string> _paths = new();
+    private readonly ConcurrentQueue<string> _handled = new();
     private readonly ConcurrentDictionary<string, Func<Task>> _holds = new();
 
     public IReadOnlyList<string> Paths => _paths.ToArray();
 
     public int Count(string path) => _paths.Count(p => p == path);
+
+    /// <summary>Requests to the path the server has finished with, answered or not (a client that gave up gets nothing).</summary>
+    public int Handled(string path) => _handled.Count(p => p == path);
 
     /// <summary>Requests to <paramref name="path"/> wait for <paramref name="until"/> before the server handles them.</summary>
     public void Hold(string path, Func<Task> until) => _holds[path] = until;
@@ -30,7 +34,14 @@ internal sealed class RequestLog : IStartupFilter
             var path = context.Request.Path.Value ?? "";
             _paths.Enqueue(path);
             if (_holds.TryGetValue(path, out var hold)) await hold();
-            await handler(context);
+            try
+            {
+                await handler(context);
+            }
+            finally
+            {
+                _handled.Enqueue(path);
+            }
         });
         next(app);
     };

@@ -15,7 +15,7 @@ public class ProjectileTemplateTests
     {
         using var fixture = new ProjectileFixture();
         var kind = ItemCatalog.Projectiles.Append(ItemCatalog.Stone).Single(p => p.ItemName == itemName);
-        var bullet = fixture.Pool(ProjectileTemplates.For(kind), capacity: 1).GetFreeElement();
+        var bullet = fixture.Pool(kind.Prefab, capacity: 1).GetFreeElement();
 
         Assert.Same(kind, bullet.ProjectileInfoData);
         Assert.Equal(perShotPoint, bullet.NumberBullets);

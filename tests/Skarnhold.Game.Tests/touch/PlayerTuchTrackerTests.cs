@@ -94,6 +94,24 @@ public class PlayerTuchTrackerTests
     }
 
     [Fact]
+    public void In_the_lobby_a_press_on_a_panel_over_the_character_does_not_pull_it()
+    {
+        using var battle = new BattleFixture(SceneNumbers.Lobby);
+        var shooter = battle.Spawn(UnitTemplates.FirstPlayerTwoPlayer, new Vector2(-2f, -1f)).PlayerShooter!;
+        battle.Host.Runtime.Construct(() =>
+        {
+            var character = new SceneObject(PlayerTuchTracker.CharacterName) { Layer = GameLayers.CharacterAttackZone };
+            character.AddComponent<BoxCollider2D>().Size = new Vector2(2f, 2f);
+            UiFactory.Dimmer("Panel backdrop", UiFactory.Canvas("Panel", 10), Palette.Dim);
+        });
+        battle.Host.Step();
+
+        battle.Pull(-240f, x: 960f);
+
+        Assert.Equal(0f, shooter.CurrentAngle);
+    }
+
+    [Fact]
     public void The_keyboard_finger_presses_on_the_right_catapult_drags_with_the_arrows_and_throws_on_letting_go()
     {
         var (battle, _, right) = TwoPlayers();

@@ -131,7 +131,8 @@ public class UnitHitTests
     [InlineData(PlayerType.Bot, 1, true, false)]
     [InlineData(PlayerType.Bot, 0, false, false)]
     [InlineData(PlayerType.FirstPlayer, 1, false, true)]
-    public void A_shield_stops_one_computer_projectile_throwing_it_back_if_blue(PlayerType thrower, int shield, bool thrownBack, bool shieldStays)
+    [InlineData(PlayerType.SecondPlayer, 0, false, false)]
+    public void A_shield_stops_one_projectile_of_the_other_side_throwing_it_back_if_blue(PlayerType thrower, int shield, bool thrownBack, bool shieldStays)
     {
         using var battle = new BattleFixture();
         var unit = battle.Spawn(UnitTemplates.FirstPlayerLevels()[0], BattleFixture.LeftPoint);
@@ -144,6 +145,25 @@ public class UnitHitTests
         if (shieldStays) return;
         Assert.Equal(thrownBack, bullet.SceneObject.ActiveSelf);
         if (thrownBack) Assert.Equal(15f, bullet.BulletRigidbody.Velocity.X, 0);
+        Assert.False(unit.IsDeath);
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-40f)]
+    public void Of_two_raised_shields_only_the_outer_one_stops_a_projectile(float descentDegrees)
+    {
+        using var battle = new BattleFixture();
+        var unit = battle.Spawn(UnitTemplates.FirstPlayerLevels()[0], BattleFixture.LeftPoint);
+        unit.ActivateShield(0);
+        unit.ActivateShield(1);
+        var target = unit._shields[1].Transform.Position;
+        var direction = new Vector2(-MathF.Cos(descentDegrees * MathF.PI / 180f), MathF.Sin(descentDegrees * MathF.PI / 180f));
+        var bullet = battle.Throw(PlayerType.Bot, target - direction * 3f, direction * 14f);
+        battle.Host.StepSeconds(0.4);
+
+        Assert.False(bullet.SceneObject.ActiveSelf);
+        Assert.Equal([false, true], unit._shields.Select(shield => shield.ActiveSelf));
         Assert.False(unit.IsDeath);
     }
 

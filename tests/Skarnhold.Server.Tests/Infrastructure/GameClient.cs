@@ -51,13 +51,18 @@ public sealed class GameClient(HttpClient http)
     public Task<Reply> CallAsync(string function, object? parameters = null) =>
         SendAsync(HttpMethod.Post, "/client/functions/" + function, parameters ?? new { });
 
+    /// <summary>One attempt of a money call: the same key again is a replay of the same attempt.</summary>
+    public Task<Reply> CallAsync(string function, object parameters, string idempotencyKey) =>
+        SendAsync(HttpMethod.Post, "/client/functions/" + function, parameters, headers: [("Idempotency-Key", idempotencyKey)]);
+
     public Task<Reply> GetAsync(string path) => SendAsync(HttpMethod.Get, path, null);
 
     public Task<Reply> PostAsync(string path, object body) => SendAsync(HttpMethod.Post, path, body);
 
-    public async Task<Reply> SendAsync(HttpMethod method, string path, object? body, bool withTicket = true)
+    public async Task<Reply> SendAsync(HttpMethod method, string path, object? body, bool withTicket = true, (string Name, string Value)[]? headers = null)
     {
         using var request = new HttpRequestMessage(method, path);
+        foreach (var (name, value) in headers ?? []) request.Headers.Add(name, value);
         if (body is not null) request.Content = body is HttpContent content ? content : JsonContent.Create(body, body.GetType(), options: AsWritten);
         if (withTicket && Ticket.Length > 0) request.Headers.Add(TicketHeader, Ticket);
         using var response = await http.SendAsync(request);

@@ -21,7 +21,7 @@ public sealed class Nginx : IAsyncDisposable
 
     public static string? Program => Programs.Find("nginx");
 
-    public static string SkipReason => "nginx not installed (CI: .ci/run installs Debian's nginx-light)";
+    public static string SkipReason => "nginx not installed (CI: .ci/run installs Debian's nginx)";
 
     public static async Task<Nginx> StartAsync(IEnumerable<int> upstreamPorts)
     {

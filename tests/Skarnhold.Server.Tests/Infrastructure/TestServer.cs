@@ -24,9 +24,10 @@ public sealed class TestServer : IAsyncDisposable
     private readonly string? _schema;
     private readonly List<HttpClient> _clients = [];
 
-    private TestServer(RunningServer server, ManualClock clock, CapturedLogs logs, string backend, string? folder, string? schema)
+    private TestServer(RunningServer server, ManualClock clock, CapturedLogs logs, string backend, string? folder, string? schema, PayoutSandboxHost? payouts)
     {
         _server = server;
+        Payouts = payouts;
         Clock = clock;
         Logs = logs;
         BackendName = backend;
@@ -35,6 +36,9 @@ public sealed class TestServer : IAsyncDisposable
     }
 
     public ManualClock Clock { get; }
+
+    /// <summary>The payout sandbox the server pays through; null unless the test asked for one.</summary>
+    public PayoutSandboxHost? Payouts { get; }
     public CapturedLogs Logs { get; }
     public string BackendName { get; }
     public Uri Address => _server.Address;
@@ -57,9 +61,11 @@ public sealed class TestServer : IAsyncDisposable
 
     /// <param name="services">Runs after the server's own registrations, so it can replace one (a failing store).</param>
     /// <param name="redis">The Redis of a "+redis" backend; by default one shared by the test run.</param>
+    /// <param name="payouts">Start a payout sandbox and point the server at it.</param>
     public static async Task<TestServer> StartAsync(string backend, IDictionary<string, string?>? settings = null, DateTimeOffset? start = null,
-        Action<IServiceCollection>? services = null, PrivateRedis? redis = null)
+        Action<IServiceCollection>? services = null, PrivateRedis? redis = null, bool payouts = false)
     {
+        var sandbox = payouts ? await PayoutSandboxHost.StartAsync() : null;
         var clock = new ManualClock(start ?? DefaultStart);
         var logs = new CapturedLogs();
         string? folder = null, schema = null;
@@ -86,6 +92,7 @@ public sealed class TestServer : IAsyncDisposable
             }
             config["Skarnhold:Storage:Postgres"] = new NpgsqlConnectionStringBuilder(admin) { SearchPath = schema }.ConnectionString;
         }
+        foreach (var (key, value) in sandbox?.ServerSettings() ?? []) config[key] = value;
         foreach (var (key, value) in settings ?? new Dictionary<string, string?>()) config[key] = value;
 
         var args = new List<string> { "--urls", "http://127.0.0.1:0" };
@@ -99,7 +106,7 @@ public sealed class TestServer : IAsyncDisposable
             builder.Logging.AddProvider(logs);
             services?.Invoke(builder.Services);
         });
-        return new TestServer(server, clock, logs, backend, folder, schema);
+        return new TestServer(server, clock, logs, backend, folder, schema, sandbox);
     }
 
     public GameClient NewClient()
@@ -122,12 +129,16 @@ public sealed class TestServer : IAsyncDisposable
     public Task<long> GrantAsync(string playerId, string currency, long amount) =>
         Store.WriteAsync(tx => tx.ChangeBalanceAsync(playerId, currency, amount, "operator-grant", null, Clock.Now.ToUnixTimeMilliseconds()));
 
-    public Task LinkPayoutAsync(string playerId, string gamertag = "tester") =>
-        Store.WriteAsync(async tx =>
+    /// <summary>Links a payout account without a login; with a sandbox, the gamer tag gets an account there too.</summary>
+    public async Task LinkPayoutAsync(string playerId, string gamertag = "tester")
+    {
+        if (Payouts != null) await Payouts.SignUpAsync(gamertag);
+        await Store.WriteAsync(async tx =>
         {
             await tx.SetPayoutAccountAsync(playerId, gamertag, gamertag + "@example.test");
             return true;
         });
+    }
 
     public Task<long> BalanceAsync(string playerId, string currency) => Store.ReadAsync(tx => tx.GetBalanceAsync(playerId, currency));
 
@@ -142,6 +153,7 @@ public sealed class TestServer : IAsyncDisposable
             foreach (var c in _clients) c.Dispose();
         }
         await _server.DisposeAsync();
+        if (Payouts != null) await Payouts.DisposeAsync();
         if (_folder is not null)
         {
             try

@@ -31,12 +31,14 @@ public static class CatapultBuilder
 
     public static Template<SpriteRenderer> PreviewDot { get; } = new("Preview dot", BuildDot);
 
-    /// <summary>A catapult the unit can fire: the breakable parts plus the player's controls.</summary>
-    public static PlayerShooter BuildPlayerCatapult(Transform parent, Vector2 localPosition, UnitController unit, CatapultDesign design, Template<Bullet> projectile)
+    /// <summary>
+    /// A catapult a player can fire, not yet standing beside anyone: the breakable parts plus the player's
+    /// controls. <see cref="Mount"/> gives it to its unit.
+    /// </summary>
+    public static PlayerShooter BuildPlayerCatapult(CatapultDesign design, Template<Bullet> projectile)
     {
-        var (catapult, pivot, shotPoints) = Assemble(parent, localPosition, unit, design);
+        var (catapult, pivot, shotPoints) = Assemble(null, Vector2.Zero, null, design);
         var shooter = catapult.AddComponent<PlayerShooter>();
-        shooter._unitController = unit;
         shooter._sensitivity = design.Sensitivity;
         shooter._animationSpeed = design.SwingSeconds;
         shooter._shooter = pivot;
@@ -56,6 +58,16 @@ public static class CatapultBuilder
         shooter._isLine = true;
         shooter._isDoubled = design.ShotPoints == 2;
         shooter._lineSegment = PreviewDots;
+        return shooter;
+    }
+
+    /// <summary>Places a player's catapult in front of <paramref name="unit"/>, who works it from now on.</summary>
+    public static PlayerShooter Mount(PlayerShooter shooter, UnitController unit, Vector2 localPosition)
+    {
+        shooter.Transform.SetParent(unit.Transform, worldPositionStays: false);
+        shooter.Transform.LocalPosition = localPosition;
+        shooter._unitController = unit;
+        shooter.GetComponent<CatapultController>()!._unitController = unit;
         unit._playerShooter = shooter;
         return shooter;
     }
@@ -64,13 +76,13 @@ public static class CatapultBuilder
     public static CatapultController BuildParts(Transform parent, Vector2 localPosition, UnitController unit, CatapultDesign design) =>
         Assemble(parent, localPosition, unit, design).Catapult.GetComponent<CatapultController>()!;
 
-    private static (SceneObject Catapult, Transform Pivot, List<Transform> ShotPoints) Assemble(Transform parent, Vector2 localPosition,
-        UnitController unit, CatapultDesign design)
+    private static (SceneObject Catapult, Transform Pivot, List<Transform> ShotPoints) Assemble(Transform? parent, Vector2 localPosition,
+        UnitController? unit, CatapultDesign design)
     {
         var root = new SceneObject(design.Name, parent);
         root.Transform.LocalPosition = localPosition;
         var controller = root.AddComponent<CatapultController>();
-        controller._unitController = unit;
+        controller._unitController = unit!;
         controller._explosionForce = design.ExplosionForce;
         controller._explosionRadius = design.ExplosionRadius;
 

@@ -120,6 +120,8 @@ public sealed class PlayerShooter : Component
     public void SetPrefab(Template<Bullet> bulletPrefab, PlayerInventory? playerInventory)
     {
         _playerInventory = playerInventory;
+        // New pools mean new projectiles in the scene: choosing the kind already in use keeps the pools.
+        if (bulletPrefab == _bulletPrefab) return;
         _bulletPrefab = bulletPrefab;
         BuildPools();
     }

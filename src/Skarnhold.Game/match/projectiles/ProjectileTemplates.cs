@@ -29,17 +29,6 @@ public static class ProjectileTemplates
 
     public static IReadOnlyList<Template<Bullet>> All { get; } = [Stone, Pebbles, Bomb, Crystal];
 
-    /// <summary>The template thrown for a catalogue projectile.</summary>
-    public static Template<Bullet> For(ProjectileInfoData projectile)
-    {
-        ArgumentNullException.ThrowIfNull(projectile);
-        if (projectile == ItemCatalog.Stone) return Stone;
-        if (projectile == ItemCatalog.TriplePebbles) return Pebbles;
-        if (projectile == ItemCatalog.Bomb) return Bomb;
-        if (projectile == ItemCatalog.Crystal) return Crystal;
-        throw new ArgumentException($"No projectile template throws {projectile.ItemName}.", nameof(projectile));
-    }
-
     private static Bullet Plain(string name, string art, ProjectileInfoData kind)
     {
         var (root, sprite) = Body(name, art);

@@ -1,4 +1,5 @@
 using Skarnhold.Engine;
+using Skarnhold.Engine.UI;
 
 namespace Skarnhold.Game;
 
@@ -70,7 +71,7 @@ public sealed class PlayerTuchTracker : Component
     {
         var shooter = _modeType switch
         {
-            ModeType.None => TouchesCharacter(touch.Position) ? Present(_firstPlayerShooter) : null,
+            ModeType.None => TouchesCharacter(touch.Position) && !BeganOnInterface(touch.FingerId) ? Present(_firstPlayerShooter) : null,
             ModeType.TwoPlayer => ByHalf(touch.Position.X),
             ModeType.OnePlayer => Present(_firstPlayerShooter),
             _ => null,
@@ -95,6 +96,10 @@ public sealed class PlayerTuchTracker : Component
         var hit = physics.OverlapPoint(camera.ScreenToWorldPoint(screenPosition), 1 << layer);
         return hit != null && hit.Name == CharacterName;
     }
+
+    /// <summary>In the lobby the character stands under the panels: a press on the shop or the settings is not a press on it.</summary>
+    private static bool BeganOnInterface(int fingerId) =>
+        GameRuntime.Current.GetSystem<UiSystem>() is { } ui && ui.IsFingerOverUi(fingerId);
 
     /// <summary>A destroyed catapult counts as none: its fingers get no more calls.</summary>
     private PlayerShooter? BoundShooter(int fingerId) =>

@@ -4,7 +4,7 @@ namespace Skarnhold.Game;
 
 /// <summary>
 /// Creates a player's unit when the player's castle has risen: on the castle's first unit point, bound to
-/// the touch router and, for the first player, to the inventory.
+/// the touch router and, for the first player, to the inventory and the item bar.
 /// </summary>
 public sealed class PlayerSpawner : Component
 {
@@ -17,7 +17,8 @@ public sealed class PlayerSpawner : Component
 
     public UnitController? CurrentUnit => _currentUnit;
 
-    public void SpawnUnit(PlayerType type, PlayerTuchTracker? tuchTracker, BuildingController buildingController, PlayerInventory? playerInventory)
+    public void SpawnUnit(PlayerType type, PlayerTuchTracker? tuchTracker, BuildingController buildingController, PlayerInventory? playerInventory,
+        GameItemsUI? gameItemsUI)
     {
         switch (type)
         {
@@ -29,6 +30,7 @@ public sealed class PlayerSpawner : Component
                 var first = Spawn(FirstPlayerTemplate(playerInventory), tuchTracker, buildingController);
                 if (tuchTracker != null) tuchTracker.FirstPlayerShooter = first.PlayerShooter;
                 first.PlayerInventory = playerInventory;
+                if (gameItemsUI.IsAlive() && first.PlayerShooter != null) gameItemsUI!.SetPlayerShooter(first.PlayerShooter);
                 if (CurrentMode() == ModeType.OnePlayer) BotShotManager.RaiseSetCharacter(first);
                 break;
         }

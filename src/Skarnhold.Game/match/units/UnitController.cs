@@ -144,6 +144,9 @@ public sealed class UnitController : Component
 
     public void ActivateShield(int number) => ShowAt(_shields, number, "shield number");
 
+    /// <summary>Whether shield object <paramref name="number"/> stands in front of the unit (raised and not yet hit).</summary>
+    public bool IsShieldUp(int number) => (uint)number < (uint)_shields.Count && _shields[number].ActiveSelf;
+
     private void Land()
     {
         if (_isDeath) return;

@@ -18,8 +18,8 @@ public static class UnitTemplates
     private static readonly Vector2 LookPosition = new(-0.5f, 0f);
     private static readonly Vector2 CatapultPosition = new(0.35f, 0f);
     private static readonly Vector2 ShieldPosition = new(1.4f, 0.75f);
-    private const float ShieldScale = 0.8f;
-    private const float ShieldRadius = 0.75f;
+    private const float ShieldSpacing = 0.4f;
+    private static readonly Vector2 CharacterZoneSize = new(0.8f, 1.3f);
     private static readonly Vector2 JumpTarget = new(-2.7f, -2.2f);
     private static readonly Vector2 JumpDeathPoint = new(-1.2f, 0.9f);
 
@@ -28,42 +28,106 @@ public static class UnitTemplates
 
     private static readonly UnitRagdollTuning Ragdoll = new(ExplosionForce: 9f, ExplosionRadius: 2f);
 
-    /// <summary>Level 0 throws one stone; level 1 two at once; level 2 is a cannon firing two as soon as it is released.</summary>
-    public static IReadOnlyList<CatapultDesign> PlayerCatapults { get; } =
-    [
-        new("Wooden catapult", "level0", IsCannon: false, ShotPoints: 1, MaxShotForce: 15f, SwingSeconds: 0.32f),
-        new("Iron catapult", "level1", IsCannon: false, ShotPoints: 2, MaxShotForce: 15.5f, SwingSeconds: 0.26f),
-        new("Cannon", "cannon", IsCannon: true, ShotPoints: 2, MinAngle: 10f, MaxAngle: 60f, MinShotForce: 5f, MaxShotForce: 16f,
-            Sensitivity: 6f, SwingSeconds: 0.2f),
-    ];
-
-    /// <summary>Both players of the two-player scene get the same golden catapult.</summary>
-    public static CatapultDesign TwoPlayerCatapult { get; } = new("Golden catapult", "level2", IsCannon: false, ShotPoints: 1, MaxShotForce: 15f, SwingSeconds: 0.28f);
-
     /// <summary>The computer's catapult; the computer aims it itself.</summary>
     public static CatapultDesign BotCatapult { get; } = new("Bot catapult", "level0", IsCannon: false, ShotPoints: 1);
 
+    /// <summary>The first player's unit per catapult level, each with the catalogue's catapult of that level.</summary>
     public static List<Template<UnitController>> FirstPlayerLevels() =>
-        PlayerCatapults.Select(design => Player($"First player ({design.Name})", PlayerType.FirstPlayer, design, secondKnight: false)).ToList();
+        ItemCatalog.Catapults.Select(level => Player($"First player ({level.CatapultPrefab.Name})", PlayerType.FirstPlayer, level.CatapultPrefab, secondKnight: false)).ToList();
 
     public static Template<UnitController> FirstPlayerTwoPlayer { get; } =
-        Player("First player", PlayerType.FirstPlayer, TwoPlayerCatapult, secondKnight: false);
+        Player("First player", PlayerType.FirstPlayer, CatapultTemplates.TwoPlayer, secondKnight: false);
 
     public static Template<UnitController> SecondPlayer { get; } =
-        Player("Second player", PlayerType.SecondPlayer, TwoPlayerCatapult, secondKnight: true);
+        Player("Second player", PlayerType.SecondPlayer, CatapultTemplates.TwoPlayer, secondKnight: true);
 
     public static Template<UnitController> Bot { get; } = new("Bot", BuildBot);
 
-    private static Template<UnitController> Player(string name, PlayerType side, CatapultDesign design, bool secondKnight) =>
+    /// <summary>
+    /// The lobby's showcase of the player's gear: the player's unit with every catalogue catapult in front
+    /// of it and the touch zone "Character" over its body. All gear starts hidden; the display shows what
+    /// the inventory says is worn.
+    /// </summary>
+    public static Template<PlayerProgressSetter> Showcase { get; } = new("Player showcase", BuildShowcase);
+
+    /// <summary>The burst of gold sparks where a new catapult or helmet appears on the showcase.</summary>
+    public static Template<ParticleEmitter> UpgradeSparkle { get; } = new("Upgrade sparkle", () =>
+    {
+        var obj = new SceneObject("Upgrade sparkle");
+        obj.AddComponent<ParticleEmitter>().Settings = Sparkle;
+        return obj.GetComponent<ParticleEmitter>()!;
+    });
+
+    private static readonly ParticleSettings Sparkle = new()
+    {
+        Sprites = [GameArt.Sprite("fx/spark")],
+        Burst = 16,
+        Duration = 0.05f,
+        Lifetime = new FloatRange(0.3f, 0.5f),
+        StartSpeed = new FloatRange(1.5f, 3.2f),
+        StartSize = new FloatRange(0.2f, 0.32f),
+        EndSize = new FloatRange(0.02f, 0.06f),
+        StartColor = Palette.Gold,
+        EndColor = Palette.Gold.WithAlpha(0f),
+        SortingLayer = SortingLayer.Effects,
+    };
+
+    private static Template<UnitController> Player(string name, PlayerType side, Template<PlayerShooter> catapult, bool secondKnight) =>
         new(name, () =>
         {
             var facing = side == PlayerType.FirstPlayer ? 1f : -1f;
             var unit = Unit(name, side, facing, [(Skin.None, UnitLook.ArtFolder(Skin.None, secondKnight))]);
             unit._helmets = UnitLook.AddHelmets(unit._skinController._unitsPrefabs[0], HelmetLevels);
-            unit._shields = [Shield(unit.Transform, "Green Shield", "items/shield_green", isBlue: false), Shield(unit.Transform, "Blue Shield", "items/shield_blue", isBlue: true)];
-            CatapultBuilder.BuildPlayerCatapult(unit.Transform, CatapultPosition, unit, design, ProjectileTemplates.Stone);
+            unit._shields = Shields(unit.Transform);
+            CatapultBuilder.Mount(GameRuntime.Current.Instantiate(catapult, unit.Transform), unit, CatapultPosition);
             return unit;
         });
+
+    /// <summary>
+    /// The catalogue's shields in front of the unit, indexed by their item numbers as the inventory names
+    /// them. Each stands a little further out than the next, so a projectile reaches one of two raised
+    /// shields first and only that one stops it.
+    /// </summary>
+    public static List<SceneObject> Shields(Transform unit)
+    {
+        var kinds = ItemCatalog.Shields.OrderBy(kind => kind.ItemNumber).ToList();
+        var shields = new List<SceneObject>(kinds.Count);
+        for (var i = 0; i < kinds.Count; i++)
+        {
+            var shield = GameRuntime.Current.Instantiate(kinds[i].ShieldPrefab, unit);
+            shield.Transform.LocalPosition = ShieldPosition + new Vector2(ShieldSpacing * (kinds.Count - 1 - i), 0f);
+            shields.Add(shield.SceneObject);
+        }
+        return shields;
+    }
+
+    private static PlayerProgressSetter BuildShowcase()
+    {
+        var unit = Unit("Player showcase", PlayerType.FirstPlayer, 1f, [(Skin.None, UnitLook.ArtFolder(Skin.None))]);
+        var display = unit.AddComponent<PlayerProgressSetter>();
+        display._helmets = unit._helmets = UnitLook.AddHelmets(unit._skinController._unitsPrefabs[0], HelmetLevels);
+        display._shields = unit._shields = Shields(unit.Transform);
+        foreach (var level in ItemCatalog.Catapults.OrderBy(level => level.ItemNumber))
+        {
+            var catapult = CatapultBuilder.Mount(GameRuntime.Current.Instantiate(level.CatapultPrefab, unit.Transform), unit, CatapultPosition);
+            catapult.SceneObject.SetActive(false);
+            display._catapults.Add(catapult.SceneObject);
+        }
+        display._catapultParticleSpawnPosition = Point(unit.Transform, "Catapult effect point", CatapultPosition + new Vector2(0f, 0.5f));
+        display._helmetParticleSpawnPosition = Point(unit.Transform, "Helmet effect point", LookPosition + new Vector2(0f, UnitSkeleton.Height));
+        CharacterZone(unit.Transform);
+        return display;
+    }
+
+    /// <summary>Where a press in the lobby picks up the catapult: the body of the unit, not the space around it.</summary>
+    private static void CharacterZone(Transform unit)
+    {
+        var zone = new SceneObject(PlayerTuchTracker.CharacterName, unit) { Layer = GameLayers.CharacterAttackZone };
+        zone.Transform.LocalPosition = LookPosition + new Vector2(0f, UnitSkeleton.Height / 2f);
+        var collider = zone.AddComponent<BoxCollider2D>();
+        collider.IsTrigger = true;
+        collider.Size = CharacterZoneSize;
+    }
 
     private static UnitController BuildBot()
     {
@@ -92,24 +156,6 @@ public static class UnitTemplates
         unit._jumpPower = JumpPower;
         unit._jumpAnimationSpeed = JumpEase;
         return unit;
-    }
-
-    private static SceneObject Shield(Transform parent, string name, string art, bool isBlue)
-    {
-        var obj = new SceneObject(name, parent) { Layer = GameLayers.Shields };
-        obj.Transform.LocalPosition = ShieldPosition;
-        obj.Transform.LocalScale = new Vector2(ShieldScale);
-        var renderer = obj.AddComponent<SpriteRenderer>();
-        renderer.Sprite = GameArt.Sprite(art);
-        renderer.SortingLayer = SortingLayer.Units;
-        renderer.SortingOrder = 20;
-        obj.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
-        var collider = obj.AddComponent<CircleCollider2D>();
-        collider.IsTrigger = true;
-        collider.Radius = ShieldRadius;
-        obj.AddComponent<Shield>()._isBlue = isBlue;
-        obj.SetActive(false);
-        return obj;
     }
 
     private static Transform Point(Transform parent, string name, Vector2 position)

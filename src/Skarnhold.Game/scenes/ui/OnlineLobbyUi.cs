@@ -18,6 +18,10 @@ internal static class OnlineLobbyUi
         var canvas = UiFactory.Canvas("Online", SortOrder);
         var controller = canvas.AddComponent<BackendGameController>();
         canvas.AddComponent<WalletWithdraw>();
+        controller.ReferralCode = canvas.AddComponent<ReferralCodeDemo>();
+        var login = canvas.AddComponent<ZBDLoginController>();
+        login.WannaUseCloudDatabase = true;
+        canvas.AddComponent<CloudDatabaseController>();
         controller._canvas = canvas;
         controller.RedeemSatsTxt = SatsBalance(canvas);
         // Hidden until the login has brought the balance: a 0 while offline would say the sats are gone.
@@ -26,6 +30,10 @@ internal static class OnlineLobbyUi
         controller._statusLine = StatusLine(canvas);
         controller.TutorialPanel = TutorialPanel(canvas);
         NamePanel(canvas, controller);
+        LobbyHeaderUi.Build(controller._balanceBox, controller.RedeemSatsTxt, controller);
+        WithdrawPanelUi.Build(canvas, controller, login);
+        SharePanelUi.Build(canvas, controller);
+        SharePanelUi.ShareHint();
         return controller;
     }
 

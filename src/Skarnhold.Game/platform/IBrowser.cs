@@ -1,0 +1,7 @@
+namespace Skarnhold.Game;
+
+/// <summary>Opens an address in the system's browser.</summary>
+public interface IBrowser
+{
+    void OpenUrl(string url);
+}

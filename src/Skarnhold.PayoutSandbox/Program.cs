@@ -1,0 +1,3 @@
+using Skarnhold.PayoutSandbox;
+
+return await SandboxHost.RunAsync(args);

@@ -1,0 +1,10 @@
+namespace Skarnhold.Game.Tests;
+
+internal sealed class MemoryClipboard : IClipboard
+{
+    public string Text { get; private set; } = "";
+
+    public void SetText(string text) => Text = text;
+
+    public string GetText() => Text;
+}
