@@ -9,19 +9,25 @@ namespace Skarnhold.Server.Tests;
 public sealed class RankIndexTests
 {
     private const string Daily = "PlayerScoreDaily";
+    private static readonly string[] Boards = [Daily, "PlayerScore", "PlayerScoreMonthly"];
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(30);
 
-    private static long Period(TestServer server) => Skarnhold.Server.Domain.Tournaments.PeriodStart(Daily, server.Clock.Now).ToUnixTimeMilliseconds();
+    private static long Period(TestServer server, string statistic = Daily) =>
+        Skarnhold.Server.Domain.Tournaments.PeriodStart(statistic, server.Clock.Now).ToUnixTimeMilliseconds();
 
     /// <summary>Players posting from a few values, some in the same millisecond, so every tie rule is needed.</summary>
-    private static async Task<List<GameClient>> PostTiedScoresAsync(TestServer server, int players)
+    private static async Task<List<GameClient>> PostTiedScoresAsync(TestServer server, int players, params string[] boards)
     {
         var clients = new List<GameClient>();
         for (var i = 0; i < players; i++)
         {
             var client = await server.NewPlayerAsync();
             await server.GrantAsync(client.PlayerId, "PT", 100);
-            await client.MustCallAsync("subtractPoint", new { amount = 10, isTournamentFee = true, leaderBoard = Daily });
+            foreach (var board in boards.DefaultIfEmpty(Daily))
+            {
+                await server.GrantAsync(client.PlayerId, "PT", Fees[board]);
+                await client.MustCallAsync("subtractPoint", new { amount = 10, isTournamentFee = true, leaderBoard = board });
+            }
             await client.MustCallAsync("UpdateLeaderboard", new { Playerscore = 100 * (i % 4) });
             if (i % 3 == 0) server.Clock.Advance(TimeSpan.FromMilliseconds(1));
             clients.Add(client);
@@ -29,27 +35,29 @@ public sealed class RankIndexTests
         return clients;
     }
 
-    private static async Task WaitForIndexAsync(TestServer server)
+    private static readonly Dictionary<string, long> Fees = new() { [Daily] = 10, ["PlayerScore"] = 50, ["PlayerScoreMonthly"] = 500 };
+
+    private static async Task WaitForIndexAsync(TestServer server, string statistic = Daily, long? period = null)
     {
         var index = server.Get<RankIndex>();
-        var period = Period(server);
+        var board = period ?? Period(server, statistic);
         var until = DateTime.UtcNow + Patience;
         while (true)
         {
-            var state = await TryStateAsync(index, period);
-            var totals = await server.Store.ReadAsync(tx => tx.GetBoardTotalsAsync(Daily, period));
+            var state = await TryStateAsync(index, statistic, board);
+            var totals = await server.Store.ReadAsync(tx => tx.GetBoardTotalsAsync(statistic, board));
             if (state is { Ready: true } && state.Totals == totals) return;
-            Assert.True(DateTime.UtcNow < until, $"the rank index did not catch up with the database ({totals}; index {state}): "
+            Assert.True(DateTime.UtcNow < until, $"the rank index of {statistic} {board} did not catch up with the database ({totals}; index {state}): "
                 + string.Join("\n", server.Logs.Lines.Where(l => l.StartsWith("Error", StringComparison.Ordinal)).Take(3)));
             await Task.Delay(200);
         }
     }
 
-    private static async Task<IndexState?> TryStateAsync(RankIndex index, long period)
+    private static async Task<IndexState?> TryStateAsync(RankIndex index, string statistic, long period)
     {
         try
         {
-            return await index.StateAsync(Daily, period);
+            return await index.StateAsync(statistic, period);
         }
         catch (RedisException)
         {
@@ -58,9 +66,9 @@ public sealed class RankIndexTests
     }
 
     /// <summary>Every page and every player's neighbourhood, from the index (a read) and from SQL (reads inside a write).</summary>
-    private static async Task AssertIndexMatchesSqlAsync(TestServer server, IReadOnlyList<GameClient> players)
+    private static async Task AssertIndexMatchesSqlAsync(TestServer server, IReadOnlyList<GameClient> players, string statistic = Daily)
     {
-        var period = Period(server);
+        var period = Period(server, statistic);
         async Task Same<T>(Func<IGameTransaction, Task<IReadOnlyList<T>>> query)
         {
             var indexed = await server.Store.ReadAsync(query);
@@ -69,13 +77,13 @@ public sealed class RankIndexTests
         }
         foreach (var (start, count) in new[] { (0, 100), (0, 1), (3, 7), (players.Count - 2, 10), (players.Count + 5, 3) })
         {
-            await Same(tx => tx.GetBoardAsync(Daily, period, start, count));
+            await Same(tx => tx.GetBoardAsync(statistic, period, start, count));
         }
         foreach (var player in players)
         {
-            await Same(tx => tx.GetBoardAroundAsync(Daily, period, player.PlayerId, 5));
-            var own = await server.Store.ReadAsync(tx => tx.GetBoardEntryAsync(Daily, period, player.PlayerId));
-            Assert.Equal(await server.Store.WriteAsync(tx => tx.GetBoardEntryAsync(Daily, period, player.PlayerId)), own);
+            await Same(tx => tx.GetBoardAroundAsync(statistic, period, player.PlayerId, 5));
+            var own = await server.Store.ReadAsync(tx => tx.GetBoardEntryAsync(statistic, period, player.PlayerId));
+            Assert.Equal(await server.Store.WriteAsync(tx => tx.GetBoardEntryAsync(statistic, period, player.PlayerId)), own);
         }
     }
 
@@ -128,8 +136,42 @@ public sealed class RankIndexTests
         foreach (var player in players.Concat(late))
         {
             var ledger = await server.LedgerAsync(player.PlayerId);
-            Assert.Equal(100 - 10 + 5, await server.BalanceAsync(player.PlayerId, "PT"));
+            // Each was given its fees and 100 more, then earned 5.
+            Assert.Equal(100 + 5, await server.BalanceAsync(player.PlayerId, "PT"));
             Assert.Equal(ledger.Where(r => r.Currency == "PT").Sum(r => r.Delta), await server.BalanceAsync(player.PlayerId, "PT"));
         }
+    }
+
+    [Theory, RedisBackend]
+    public async Task Each_board_and_period_has_its_own_index_and_a_late_upload_lands_in_the_period_just_ended(string backend)
+    {
+        var dayEnd = new DateTimeOffset(2026, 12, 17, 0, 0, 0, TimeSpan.Zero);
+        await using var server = await TestServer.StartAsync(backend, start: dayEnd.AddMinutes(-2));
+        var players = await PostTiedScoresAsync(server, 24, Boards);
+        foreach (var board in Boards) await WaitForIndexAsync(server, board);
+        var ended = Period(server);
+
+        // Past midnight, within the upload grace: the new day's board and the one just ended both take scores.
+        server.Clock.Set(dayEnd.AddSeconds(150));
+        var late = players[5];
+        await late.MustCallAsync("UpdateLeaderboard", new { Playerscore = 9000 });
+        var fresh = await PostTiedScoresAsync(server, 12, Daily);
+        await server.Get<RankIndexKeeper>().CheckRunningBoardsAsync(compare: true, CancellationToken.None);
+
+        await WaitForIndexAsync(server, Daily, ended);
+        await WaitForIndexAsync(server, Daily);
+        Assert.Equal(12, (await server.Store.ReadAsync(tx => tx.GetBoardTotalsAsync(Daily, Period(server)))).Count);
+        await AssertIndexMatchesSqlAsync(server, fresh.Append(late).ToList());
+        foreach (var board in Boards.Skip(1))
+        {
+            await WaitForIndexAsync(server, board);
+            Assert.Equal(late.PlayerId, Assert.Single(await server.Store.ReadAsync(tx => tx.GetBoardAsync(board, Period(server, board), 0, 1))).PlayerId);
+            await AssertIndexMatchesSqlAsync(server, players.Concat(fresh).ToList(), board);
+        }
+
+        // Once the grace is over the ended day is settled from the database: the late upload wins it.
+        server.Clock.Set(dayEnd.AddSeconds(200));
+        var results = await server.RunMaintenanceAsync();
+        Assert.Equal(late.PlayerId, Assert.Single(results, r => r.Statistic == Daily).WinnerId);
     }
 }
