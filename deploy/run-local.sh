@@ -32,6 +32,7 @@ need_programs() {
     if [ ${#missing[@]} -gt 0 ]; then
         [ "$(id -u)" = "0" ] || die "missing ${missing[*]}: install them with apt-get"
         say "installing ${missing[*]}"
+        apt-get update -qq >/dev/null
         DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "${missing[@]}" >/dev/null
     fi
 }
