@@ -23,6 +23,7 @@ const string Statistic = Tournaments.Weekly;
 const int Around = 11;
 var period = Tournaments.PeriodStart(Statistic, DateTimeOffset.UtcNow).ToUnixTimeMilliseconds();
 
+var loadAtStart = LoadAverage();
 var rows = new List<string>();
 var notes = new List<string>();
 foreach (var kind in postgres is null ? ["sqlite"] : new[] { "sqlite", "postgres" })
@@ -101,6 +102,8 @@ var report = new StringBuilder();
 report.AppendLine("# Standings at scale");
 report.AppendLine();
 report.AppendLine(CultureInfo.InvariantCulture, $"`dotnet run -c Release --project bench/Skarnhold.StandingsBench -- --redis … --postgres …`, {Environment.ProcessorCount} cores, {reps} calls per figure ({Math.Max(5, reps / 10)} for \"SQL before\"), one board of the weekly tournament.");
+// The machine may be shared: other work shows in the p99 figures, so the report says how busy it was.
+if (loadAtStart is not null) report.AppendLine(CultureInfo.InvariantCulture, $"Load average (1 min) {loadAtStart} at the start, {LoadAverage()} at the end.");
 report.AppendLine("Milliseconds, median / p99, measured at the store (no HTTP). Around: the 11 entries around the player halfway down the board;");
 report.AppendLine("post-then-rank: a higher score for that player, then the player's position. \"SQL before\" is the around query as it was (a COUNT with one OR, then OFFSET after the join to players).");
 report.AppendLine();
@@ -115,6 +118,9 @@ return 0;
 
 static string Row(string kind, string path, int entries, Timings? top, Timings? around, Timings? post) =>
     $"| {(kind == "postgres" ? "PostgreSQL" : "SQLite")} | {path} | {entries:N0} | {top?.ToString() ?? "–"} | {around?.ToString() ?? "–"} | {post?.ToString() ?? "–"} |";
+
+static string? LoadAverage() =>
+    File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : null;
 
 string? Arg(string name) => Array.IndexOf(args, name) is var i and >= 0 && i + 1 < args.Length ? args[i + 1] : null;
 
