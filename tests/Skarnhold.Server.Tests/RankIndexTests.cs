@@ -1,4 +1,5 @@
 using System.Net;
+using Skarnhold.Server.Hosting;
 using Skarnhold.Server.Storage;
 using Skarnhold.Server.Tests.Infrastructure;
 using StackExchange.Redis;
@@ -174,4 +175,43 @@ public sealed class RankIndexTests
         var results = await server.RunMaintenanceAsync();
         Assert.Equal(late.PlayerId, Assert.Single(results, r => r.Statistic == Daily).WinnerId);
     }
+
+    [RedisFact]
+    public async Task The_rebuild_command_loads_every_running_board_from_the_database_and_refuses_without_redis()
+    {
+        // The command keeps the system's time, so the boards are today's.
+        await using var server = await TestServer.StartAsync(Backend.SqliteRedis, start: DateTimeOffset.UtcNow);
+        var players = await PostTiedScoresAsync(server, 12, Boards);
+        var redis = await PrivateRedis.SharedAsync();
+        // A prefix of its own, which the running server's keeper never touches.
+        var prefix = "cmd" + Guid.NewGuid().ToString("N")[..8] + ":";
+
+        var rebuilt = await RunServerCommandAsync(server.DatabaseFolder!, new()
+        {
+            ["Skarnhold__Redis__Configuration"] = redis.Endpoint,
+            ["Skarnhold__Redis__KeyPrefix"] = prefix,
+        });
+
+        Assert.Equal(0, rebuilt.Exit);
+        await using var link = new RedisLink(new RedisOptions { Configuration = redis.Endpoint, KeyPrefix = prefix });
+        var index = new RankIndex(link, server.Get<FailureLog>(), TimeProvider.System);
+        foreach (var board in Boards)
+        {
+            Assert.Contains($"Rebuilt {board} from ", rebuilt.Output, StringComparison.Ordinal);
+            var period = Period(server, board);
+            var state = await index.StateAsync(board, period);
+            Assert.True(state.Ready);
+            Assert.Equal(await server.Store.ReadAsync(tx => tx.GetBoardTotalsAsync(board, period)), state.Totals);
+            var sql = await server.Store.WriteAsync(tx => tx.GetBoardAsync(board, period, 0, 100));
+            Assert.Equal(sql.Select(e => (e.PlayerId, e.Value)), await index.TryRangeAsync(board, period, 0, 100));
+        }
+        Assert.Equal(players.Count, (await index.StateAsync(Daily, Period(server))).Totals.Count);
+
+        var refused = await RunServerCommandAsync(server.DatabaseFolder!, []);
+        Assert.Equal(1, refused.Exit);
+        Assert.Contains("set Skarnhold:Redis:Configuration", refused.Errors, StringComparison.Ordinal);
+    }
+
+    private static Task<(int Exit, string Output, string Errors)> RunServerCommandAsync(string dataDir, Dictionary<string, string> environment) =>
+        Programs.RunToEndAsync(Programs.DotnetHost, [Programs.ServerDll, SkarnholdServer.RebuildCommand, "--data-dir", dataDir], environment);
 }

@@ -36,13 +36,25 @@ public static class Programs
     /// <summary>Runs to its end; throws with its output when it fails.</summary>
     public static async Task RunAsync(string file, params string[] args)
     {
-        using var process = Start(file, args);
+        var (exit, output, errors) = await RunToEndAsync(file, args);
+        if (exit != 0) throw new InvalidOperationException($"{file} {string.Join(' ', args)} failed ({exit}): {output} {errors}");
+    }
+
+    /// <summary>Runs to its end (at most a minute) and says how it ended and what it wrote.</summary>
+    public static async Task<(int Exit, string Output, string Errors)> RunToEndAsync(string file, IEnumerable<string> args, IDictionary<string, string>? environment = null)
+    {
+        using var process = Start(file, args, environment);
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
         using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(60));
         await process.WaitForExitAsync(timeout.Token);
-        if (process.ExitCode != 0) throw new InvalidOperationException($"{file} {string.Join(' ', args)} failed ({process.ExitCode}): {await output} {await errors}");
+        return (process.ExitCode, await output, await errors);
     }
+
+    /// <summary>The dotnet host running the tests, for starting the server's own DLL.</summary>
+    public static string DotnetHost => Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
+
+    public static string ServerDll => Path.Combine(AppContext.BaseDirectory, "Skarnhold.Server.dll");
 
     public static Process Start(string file, IEnumerable<string> args, IDictionary<string, string>? environment = null)
     {

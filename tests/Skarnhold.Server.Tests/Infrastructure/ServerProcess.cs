@@ -39,12 +39,11 @@ public sealed class ServerProcess : IAsyncDisposable
     public static async Task<ServerProcess> StartAsync(IReadOnlyDictionary<string, string> settings)
     {
         var port = Programs.FreePort();
-        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
         var environment = settings.ToDictionary(s => s.Key.Replace(":", "__", StringComparison.Ordinal), s => s.Value);
         environment["Logging__Console__FormatterName"] = "simple";
         environment["Logging__Console__FormatterOptions__SingleLine"] = "true";
-        var process = Programs.Start(host,
-            [Path.Combine(AppContext.BaseDirectory, "Skarnhold.Server.dll"), "--urls", "http://127.0.0.1:" + port.ToString(CultureInfo.InvariantCulture)], environment);
+        var process = Programs.Start(Programs.DotnetHost,
+            [Programs.ServerDll, "--urls", "http://127.0.0.1:" + port.ToString(CultureInfo.InvariantCulture)], environment);
         var server = new ServerProcess(process, port);
         await Programs.WaitForPortAsync(port, TimeSpan.FromSeconds(60));
         return server;
