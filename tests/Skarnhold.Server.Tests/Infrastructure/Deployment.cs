@@ -25,10 +25,10 @@ public sealed class Deployment : IAsyncLifetime
 
     /// <summary>Null when everything is installed, else what is missing.</summary>
     public static string? Missing =>
-        Programs.PostgresBin() is null ? PrivatePostgres.SkipReason
-        : PrivateRedis.Program is null ? PrivateRedis.SkipReason
+        PrivatePostgres.Unavailable
+        ?? (PrivateRedis.Program is null ? PrivateRedis.SkipReason
         : Nginx.Program is null ? Nginx.SkipReason
-        : null;
+        : null);
 
     public async Task InitializeAsync()
     {

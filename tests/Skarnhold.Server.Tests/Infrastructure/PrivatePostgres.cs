@@ -24,11 +24,18 @@ public sealed class PrivatePostgres : IAsyncDisposable
 
     public string ConnectionString => $"Host=127.0.0.1;Port={Port};Database=postgres;Username=postgres;Timeout=5";
 
-    public static string SkipReason => "PostgreSQL server binaries (initdb) not installed (CI: .ci/postgres.sh installs Debian's postgresql)";
+    /// <summary>Null when a private cluster can be made here, else why not.</summary>
+    public static string? Unavailable =>
+        Programs.PostgresBin() is null ? "PostgreSQL server binaries (initdb) not installed (CI: .ci/postgres.sh installs Debian's postgresql)"
+        : Programs.IsRoot && !HasPostgresUser() ? "PostgreSQL refuses to run as root and there is no postgres user to run it as"
+        : null;
+
+    private static bool HasPostgresUser() =>
+        File.Exists("/etc/passwd") && File.ReadLines("/etc/passwd").Any(l => l.StartsWith("postgres:", StringComparison.Ordinal));
 
     public static async Task<PrivatePostgres> StartAsync()
     {
-        var bin = Programs.PostgresBin() ?? throw new InvalidOperationException(SkipReason);
+        var bin = Unavailable is { } why ? throw new InvalidOperationException(why) : Programs.PostgresBin()!;
         var folder = Path.Combine(Path.GetTempPath(), "skarnhold-pg-" + Convert.ToHexString(RandomNumberGenerator.GetBytes(6)));
         Directory.CreateDirectory(folder);
         if (Programs.IsRoot) await Programs.RunAsync("chown", "postgres", folder);
