@@ -10,6 +10,7 @@ public static class Program
     public const int ExitBadCommandLine = 2;
     public const int ExitBrokenArt = 3;
     public const int ExitCannotStart = 2;
+    public const int ExitBadReplay = 4;
     private static readonly TimeSpan ServerStartWait = TimeSpan.FromSeconds(5);
 
     public static int Main(string[] args)
@@ -30,19 +31,30 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
-        return Run(options);
+        return options.Simulate is { } matches ? Simulate(matches, options.Seed ?? 1, options.Verbose) : Run(options);
+    }
+
+    /// <summary>The balancing simulation: headless matches, the figures on standard output.</summary>
+    private static int Simulate(int matches, int firstSeed, bool verbose)
+    {
+        var results = MatchSimulation.Run(matches, firstSeed, onMatch: verbose ? Console.Error.WriteLine : null);
+        Console.Write(SimulationReport.Format(results, firstSeed, MatchSimulation.DefaultCapSeconds));
+        return 0;
     }
 
     private static int Run(LaunchOptions options)
     {
         var profile = new StartupProfile();
+        MatchReplay? replay = null;
+        if (options.ReplayPath != null && (replay = ReadReplay(options.ReplayPath)) == null) return ExitBadReplay;
+        if (options.Headless) return HeadlessReplay.Run(options, replay!, Console.Out);
         if (StartUpChecks.Refuse(options) is { } refused) return refused;
         profile.Mark("checks");
         var dataFolder = DataFolder.Resolve(options.DataDir);
         // The art is read (or drawn) on workers from here on, while the runtime is made and the window opens.
         using var art = new ArtLoader(() => GameArt.Catalog, new ArtCache(dataFolder));
         // The runtime and its online services are made on a worker while the window opens.
-        var making = Task.Run(() => MakeRuntime(options));
+        var making = Task.Run(() => MakeRuntime(options, replay));
         try
         {
             using var host = new DesktopHost(making.ContinueWith(made => made.Result.Runtime, TaskContinuationOptions.ExecuteSynchronously), dataFolder, options.Verbose, new DesktopOptions
@@ -50,7 +62,7 @@ public static class Program
                 FramesToRun = options.Frames, ScreenshotPath = options.ScreenshotPath, Profile = profile, ReportStartup = options.Profile,
                 ProcessEndsWithWindow = true,
             });
-            return RunGame(host, art, options, making.Result.Online);
+            return RunGame(host, art, options, making.Result.Online, replay);
         }
         finally
         {
@@ -71,7 +83,20 @@ public static class Program
         }
     }
 
-    private static MadeRuntime MakeRuntime(LaunchOptions options)
+    private static MatchReplay? ReadReplay(string path)
+    {
+        try
+        {
+            return ReplayFile.Read(path);
+        }
+        catch (Exception error) when (error is ReplayFormatException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Cannot play the replay: {error.Message}");
+            return null;
+        }
+    }
+
+    private static MadeRuntime MakeRuntime(LaunchOptions options, MatchReplay? replay)
     {
         var runtime = new GameRuntime(new RuntimeOptions
         {
@@ -82,15 +107,17 @@ public static class Program
         GameScenes.Register(runtime);
         Json.Prepare(typeof(PlayerProgressData), typeof(PlayerInventoryData), typeof(SettingsData));
         InstallAds(runtime, options);
-        return new MadeRuntime(runtime, OnlineServices.Connect(options, runtime));
+        MatchReplays.Install(runtime, record: !options.NoReplays);
+        // A replay plays without a game server, so nothing in it is paid a second time.
+        return new MadeRuntime(runtime, OnlineServices.Connect(replay != null ? options with { Offline = true } : options, runtime));
     }
 
-    private static int RunGame(DesktopHost host, ArtLoader art, LaunchOptions options, OnlineServices online)
+    private static int RunGame(DesktopHost host, ArtLoader art, LaunchOptions options, OnlineServices online, MatchReplay? replay)
     {
         var runtime = host.Runtime;
         try
         {
-            if (!Load(host, art, online, () => LoadFirstScene(host, options))) return DesktopHost.ExitOk;
+            if (!Load(host, art, online, () => LoadFirstScene(host, options, replay))) return DesktopHost.ExitOk;
         }
         catch (ArtLoadException error)
         {
@@ -101,10 +128,15 @@ public static class Program
         return host.Run();
     }
 
-    private static void LoadFirstScene(DesktopHost host, LaunchOptions options)
+    /// <summary>The scene asked for, or the replay's match.</summary>
+    private static void LoadFirstScene(DesktopHost host, LaunchOptions options, MatchReplay? replay)
     {
-        host.Runtime.Scenes.LoadNow(options.Scene);
-        if (options.Demo != null) ScriptedDemo.Attach(host.Runtime, options.Demo);
+        if (replay != null) MatchReplays.For(host.Runtime)!.Play(replay);
+        else
+        {
+            host.Runtime.Scenes.LoadNow(options.Scene);
+            if (options.Demo != null) ScriptedDemo.Attach(host.Runtime, options.Demo);
+        }
         host.Mark("first scene");
     }
 

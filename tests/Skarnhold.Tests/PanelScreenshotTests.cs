@@ -11,7 +11,7 @@ namespace Skarnhold.Tests;
 /// signs in at the sandbox and withdraws; friends have redeemed the code. The screenshots go to
 /// SKARNHOLD_SCREENSHOTS when it names a folder (docs/screenshots keeps them), else to a temp folder.
 /// </summary>
-public sealed class PanelScreenshotTests : IDisposable
+public sealed partial class PanelScreenshotTests : IDisposable
 {
     private const long Granted = 1300;
     private readonly string _folder = Directory.CreateTempSubdirectory("skarnhold-panels-").FullName;

@@ -5,6 +5,7 @@ import castle
 import flags
 import fx
 import scenery
+import tournament
 import ui
 import units
 import weapons
@@ -18,6 +19,7 @@ def entries():
     yield from _units()
     yield from _weapons()
     yield from _adverts()
+    yield from tournament.art()
 
 
 def _backdrop_and_ui():

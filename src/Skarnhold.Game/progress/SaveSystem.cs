@@ -7,7 +7,8 @@ namespace Skarnhold.Game;
 /// <summary>
 /// Reads and writes one whole save file in the persistent data folder. Stateless: each owner makes its
 /// own. Writes are atomic and visible at once (see <see cref="AtomicFile"/>): a crash at any moment leaves
-/// the new save or the previous one, which loading falls back to.
+/// the new save or the previous one, which loading falls back to. While a recording plays back, the files
+/// are the <see cref="SaveSandbox"/>'s copies in memory.
 /// </summary>
 public sealed class SaveSystem
 {
@@ -20,6 +21,11 @@ public sealed class SaveSystem
     /// </summary>
     public void Save(string json, string filePath)
     {
+        if (SaveSandbox.Active is { } sandbox)
+        {
+            sandbox.Save(json, filePath);
+            return;
+        }
         try
         {
             AtomicFile.WriteAllText(FullPath(filePath), json + "\n");
@@ -36,6 +42,7 @@ public sealed class SaveSystem
     /// </summary>
     public string Load(string filePath)
     {
+        if (SaveSandbox.Active is { } sandbox) return sandbox.Load(filePath);
         try
         {
             var text = AtomicFile.ReadRecovered(FullPath(filePath), text => IsJsonObject(JoinLines(text)), message => Log.Warning($"Save file {message}"));
@@ -58,6 +65,11 @@ public sealed class SaveSystem
     {
         var text = Load(filePath);
         if (text.Length == 0) return null;
+        if (SaveSandbox.Active != null && !IsJsonObject(text))
+        {
+            Log.Warning($"Recorded save {filePath} could not be read as a JSON object; started from the start values");
+            return null;
+        }
         var stored = (JsonObject)JsonNode.Parse(text, documentOptions: StrictDocument)!;
         var fitted = (JsonObject)JsonFieldFit.Fit(stored, typeof(T), filePath, message => Log.Warning($"Save file {message}"))!;
         var merged = JsonSerializer.SerializeToNode(startRecord, Json.Options)!.AsObject();

@@ -15,7 +15,7 @@ public sealed class LobbyScene : ISceneBuilder
         SkyAndGround.Build();
         LobbyShowcase.Build(runtime, models.Inventory);
         LobbyMenuUi.Build(models);
-        OnlineLobbyUi.Build();
+        TournamentScreenUi.Ensure(OnlineLobbyUi.Build());
         ToastUi.Build();
         new SceneObject("Server time").AddComponent<TimeManger>();
         LoadingCoverUi.LaunchIfStarting();

@@ -6,8 +6,7 @@ namespace Skarnhold.Game;
 /// <summary>
 /// Builds the lobby's menu panel with its stack owner, the settings panel and the shop: the title, the
 /// ways into the matches, the shop and settings, quitting, the coin balance and best wave in the top
-/// right corner with the last known Tekko balance under them. Ways into flows that are not built
-/// yet (head-to-head, tournaments) are not shown.
+/// right corner with the last known Tekko balance and the way into the tournaments under them.
 /// </summary>
 internal static class LobbyMenuUi
 {
@@ -36,6 +35,7 @@ internal static class LobbyMenuUi
         Buttons(safeArea, main, menu);
         (menu._coinsText, menu._bestWaveText) = Progress(safeArea);
         TekkoBalance(safeArea, main);
+        TournamentsButton(safeArea, menu);
         if (models.Bootstrap is LobbyBootstrap bootstrap) bootstrap._lobbySetterUI = setter;
         return setter;
     }
@@ -54,6 +54,8 @@ internal static class LobbyMenuUi
     {
         main._onePlayerButtonOffline = Slide(UiFactory.Button("One player", parent, "ONE PLAYER", Centre, new Vector2(0, 70), WideButton), 0);
         main._twoPlayerButton = Slide(UiFactory.Button("Two players", parent, "TWO PLAYERS", Centre, new Vector2(0, -75), WideButton, "ui/button_green"), 1);
+        // The tournaments button stands above it, but a pad starts on the match most players came for.
+        main._onePlayerButtonOffline.PadFirstChoice = true;
         var shop = Slide(UiFactory.Button("Shop", parent, "SHOP", Centre, new Vector2(-144, -215), HalfButton, "ui/button_blue"), 2);
         var settings = Slide(UiFactory.Button("Settings", parent, "SETTINGS", Centre, new Vector2(144, -215), HalfButton, "ui/button_blue"), 2);
         var quit = Slide(UiFactory.Button("Quit", parent, "QUIT", Centre, new Vector2(0, -345), HalfButton), 3);
@@ -89,6 +91,14 @@ internal static class LobbyMenuUi
         UiFactory.Picture("Icon", box, icon, new Vector2(0f, 0.5f), new Vector2(62, 0), new Vector2(70, 70));
         UiFactory.Label("Caption", box, caption, UiStyle.SmallSize, Palette.TextOnLight, Centre, new Vector2(30, 24), new Vector2(220, 40), bold: true);
         return UiFactory.Label("Amount", box, "0", UiStyle.HeadingSize * 0.65f, Palette.TextOnLight, Centre, new Vector2(30, -16), new Vector2(220, 60), bold: true);
+    }
+
+    /// <summary>The tournament guide opens from under the balances; the button shows while the online account is logged in.</summary>
+    private static void TournamentsButton(RectTransform parent, MenuView menu)
+    {
+        var button = UiFactory.Button("Tournaments", parent, "TOURNAMENTS", TopRight, new Vector2(-220, -460), new Vector2(380, 112));
+        button.OnClick.AddListener(menu.ShowTournamenPanel);
+        parent.AddComponent<OnlineOnly>()._target = button.SceneObject;
     }
 
     /// <summary>The last known Tekko balance, which the main menu reads from the preference store.</summary>
