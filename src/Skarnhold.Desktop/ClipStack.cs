@@ -21,12 +21,15 @@ public sealed class ClipStack
     public void Clear() => _clips.Clear();
 
     /// <summary>Whole target pixels covering a canvas clip: x, y from the top-left, width, height.</summary>
-    public static (int X, int Y, int Width, int Height) ToScissor(Rect clip)
+    public static (int X, int Y, int Width, int Height) ToScissor(Rect clip) => ToScissor(clip, Screen.Height);
+
+    /// <summary>The same in a target <paramref name="targetHeight"/> pixels high, the clip given in its pixels.</summary>
+    public static (int X, int Y, int Width, int Height) ToScissor(Rect clip, float targetHeight)
     {
         var left = (int)MathF.Floor(clip.X);
         var right = (int)MathF.Ceiling(clip.XMax);
-        var top = (int)MathF.Floor(Screen.Height - clip.YMax);
-        var bottom = (int)MathF.Ceiling(Screen.Height - clip.Y);
+        var top = (int)MathF.Floor(targetHeight - clip.YMax);
+        var bottom = (int)MathF.Ceiling(targetHeight - clip.Y);
         return (left, top, Math.Max(0, right - left), Math.Max(0, bottom - top));
     }
 

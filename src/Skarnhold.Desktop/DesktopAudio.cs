@@ -38,6 +38,18 @@ public sealed class DesktopAudio : IDisposable
     public void Dispose()
     {
         if (!Available) return;
+        Silence();
+        Raylib.CloseAudioDevice();
+        Available = false;
+    }
+
+    /// <summary>
+    /// Stops every sound and hands the runtime a silent backend, leaving the device open: nothing of the
+    /// game runs on the device's thread any more, and the process's end closes it without a wait.
+    /// </summary>
+    public void Silence()
+    {
+        if (!Available) return;
         if (_attachedTo != null && ReferenceEquals(_attachedTo.Backend, _backend)) _attachedTo.Backend = new NullAudioBackend();
         if (_backend != null)
         {
@@ -45,7 +57,5 @@ public sealed class DesktopAudio : IDisposable
             OutputLimiter.Detach();
         }
         _backend = null;
-        Raylib.CloseAudioDevice();
-        Available = false;
     }
 }

@@ -19,6 +19,7 @@ public sealed class DesktopHost : IDisposable
     private readonly CanvasTarget _canvas;
     private readonly WorldRenderer _world;
     private readonly UiRenderer _ui;
+    private readonly FrameStatsOverlay _stats;
     private readonly DesktopWindow _window;
     private bool? _focused;
     private (bool VSync, int FrameRate)? _pacing;
@@ -26,23 +27,47 @@ public sealed class DesktopHost : IDisposable
     private bool _disposed;
 
     public DesktopHost(GameRuntime runtime, DesktopOptions? options = null)
+        : this(() => runtime, runtime.DataPath, runtime.Options.Verbose, options)
+    {
+    }
+
+    /// <summary>
+    /// Opens the window while <paramref name="runtime"/> is still being made on a worker (both take long
+    /// enough at start-up to be worth doing at once), then runs on the runtime it makes. The caller disposes
+    /// that runtime after the host, as with the other constructor.
+    /// </summary>
+    public DesktopHost(Task<GameRuntime> runtime, string dataFolder, bool verbose, DesktopOptions? options = null)
+        : this(() => Made(runtime), dataFolder, verbose, options)
+    {
+    }
+
+    private DesktopHost(Func<GameRuntime> runtime, string dataFolder, bool verbose, DesktopOptions? options)
     {
         _options = options ?? new DesktopOptions();
         _options.Validate();
         if (_windowOpen) throw new InvalidOperationException("A desktop window is already open; one process shows one window.");
-        Runtime = runtime;
-        _window = new DesktopWindow(runtime.DataPath, _options, runtime.Log);
-        OpenWindow(runtime.Options.Verbose);
+        // The fonts need no window to be rasterised, so they are while it opens.
+        var fonts = FontLibrary.Prepare(DesktopOptions.Resolve(_options.RegularFontPath), DesktopOptions.Resolve(_options.BoldFontPath));
+        // The placement's rare warning may wait for the runtime's log; opening the window does not.
+        var made = new Lazy<GameRuntime>(runtime, LazyThreadSafetyMode.None);
+        _window = new DesktopWindow(dataFolder, _options, () => made.Value.Log);
+        OpenWindow(verbose);
         try
         {
-            _canvas = new CanvasTarget();
-            Textures = new TextureRegistry(runtime.Log);
+            _canvas = new CanvasTarget(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), fullSize: _options.ScreenshotPath != null);
+            Mark("window");
+            Runtime = made.Value;
+            ApplyFramePacing();
+            Mark("runtime");
+            Textures = new TextureRegistry(Runtime.Log);
             Textures.RegisterWhite();
-            Fonts = FontLibrary.Load(DesktopOptions.Resolve(_options.RegularFontPath), DesktopOptions.Resolve(_options.BoldFontPath), runtime.Log);
+            Fonts = FontLibrary.Load(fonts, Runtime.Log);
             TextMeasurer = new RaylibTextMeasurer(Fonts);
             Input = new DesktopInput();
-            Audio = DesktopAudio.Open(runtime.Log, runtime.Options.Verbose);
-            Audio.Attach(runtime);
+            Mark("fonts");
+            Audio = DesktopAudio.Open(Runtime.Log, verbose);
+            Audio.Attach(Runtime);
+            Mark("audio");
         }
         catch
         {
@@ -52,11 +77,20 @@ public sealed class DesktopHost : IDisposable
             throw;
         }
         _world = new WorldRenderer(Textures);
-        _ui = new UiRenderer(Textures, new UiTextRenderer(Fonts, TextMeasurer), runtime.Log);
-        runtime.TextMeasurer = TextMeasurer;
-        runtime.InputSource = Input;
-        runtime.Window = _window;
+        _ui = new UiRenderer(Textures, new UiTextRenderer(Fonts, TextMeasurer), Runtime.Log);
+        _stats = new FrameStatsOverlay(Fonts);
+        Runtime.TextMeasurer = TextMeasurer;
+        Runtime.InputSource = Input;
+        Runtime.Window = _window;
         Application.QuitRequested += OnQuitRequested;
+    }
+
+    /// <summary>The runtime a worker made, current on this thread from now on.</summary>
+    private static GameRuntime Made(Task<GameRuntime> making)
+    {
+        var runtime = making.GetAwaiter().GetResult();
+        runtime.MakeCurrent();
+        return runtime;
     }
 
     public GameRuntime Runtime { get; }
@@ -84,6 +118,75 @@ public sealed class DesktopHost : IDisposable
         return SaveScreenshotIfAsked();
     }
 
+    /// <summary>
+    /// Uploads the art as <paramref name="loader"/> produces it and waits for the work
+    /// <paramref name="alongside"/> it, showing the loading screen's bar of the share done meanwhile. Once
+    /// the art is in, <paramref name="artLoaded"/> runs (the first scene is made while the rest finishes).
+    /// These frames are the host's own: the game has not started, and a frame budget does not count them.
+    /// False when the window was closed meanwhile.
+    /// </summary>
+    public bool Load(ArtLoader loader, IReadOnlyList<LoadingStep>? alongside = null, Action? artLoaded = null)
+    {
+        ArgumentNullException.ThrowIfNull(loader);
+        var steps = alongside ?? [];
+        var screen = new LoadingScreen(Fonts);
+        // The loading screen is drawn as often as it changes visibly, never waited for.
+        Raylib.SetTargetFPS(0);
+        var sinceDraw = System.Diagnostics.Stopwatch.StartNew();
+        screen.Draw(0f);
+        var uploaded = 0;
+        var artIn = false;
+        while (!artIn || !AllDone(steps))
+        {
+            if (uploaded < loader.Total) uploaded += UploadNext(loader);
+            else Thread.Sleep(LoadingPoll);
+            if (!artIn && uploaded == loader.Total)
+            {
+                artIn = true;
+                Mark("art");
+                artLoaded?.Invoke();
+            }
+            if (sinceDraw.Elapsed < LoadingRedraw) continue;
+            screen.Draw(ShareDone(uploaded / (float)loader.Total, steps));
+            sinceDraw.Restart();
+            if (Raylib.WindowShouldClose()) return false;
+        }
+        if (steps.Count > 0) Mark(string.Join(" and ", steps.Select(s => s.Name)));
+        _pacing = null;
+        ApplyFramePacing();
+        return true;
+    }
+
+    private int UploadNext(ArtLoader loader)
+    {
+        if (!loader.TryTake(LoadingPoll, out var art)) return 0;
+        Textures.RegisterPixels(art.Key, art.Image.Width, art.Image.Height, art.Image.Rgba, mipmaps: false);
+        return 1;
+    }
+
+    private static bool AllDone(IReadOnlyList<LoadingStep> steps)
+    {
+        foreach (var step in steps)
+        {
+            if (!step.IsDone) return false;
+        }
+        return true;
+    }
+
+    /// <summary>The art and each step weigh the same on the bar.</summary>
+    private static float ShareDone(float art, IReadOnlyList<LoadingStep> steps)
+    {
+        var done = art;
+        foreach (var step in steps) done += step.Done;
+        return done / (1 + steps.Count);
+    }
+
+    private static readonly TimeSpan LoadingPoll = TimeSpan.FromMilliseconds(5);
+    private static readonly TimeSpan LoadingRedraw = TimeSpan.FromMilliseconds(50);
+
+    /// <summary>Ends a start-up phase in the profile, if one is kept.</summary>
+    public void Mark(string phase) => _options.Profile?.Mark(phase);
+
     public void Dispose()
     {
         if (_disposed) return;
@@ -92,26 +195,28 @@ public sealed class DesktopHost : IDisposable
         if (ReferenceEquals(Runtime.InputSource, Input)) Runtime.InputSource = null;
         if (ReferenceEquals(Runtime.TextMeasurer, TextMeasurer)) Runtime.TextMeasurer = ApproximateTextMeasurer.Instance;
         if (ReferenceEquals(Runtime.Window, _window)) Runtime.Window = null;
-        Audio.Dispose();
         Fonts.Dispose();
         Textures.Dispose();
         _canvas.Dispose();
+        // The window goes first: closing the sound device may wait for the sound server.
         Raylib.CloseWindow();
         _windowOpen = false;
+        if (_options.ProcessEndsWithWindow) Audio.Silence();
+        else Audio.Dispose();
     }
 
     private void OpenWindow(bool verbose)
     {
         // The window library's chatter goes to the console only when asked for; our own log has what matters.
         Raylib.SetTraceLogLevel(verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // No multisampling: every edge is drawn from pre-filtered art, and a multisampled window costs its whole size each frame.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         _window.Open(_options.Title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open a window; is a display available (DISPLAY, or run under xvfb-run)?");
         _windowOpen = true;
         Raylib.SetWindowMinSize(320, 180);
         // Escape belongs to the game (pause panel, backing out of panels), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
-        ApplyFramePacing();
     }
 
     private void OnQuitRequested() => _quitRequested = true;
@@ -131,15 +236,22 @@ public sealed class DesktopHost : IDisposable
         if (pacing.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
         else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         // A frame-rate wait on top of the refresh wait would drop frames whenever the two drift apart.
-        Raylib.SetTargetFPS(pacing.VSync ? 0 : pacing.FrameRate);
+        Raylib.SetTargetFPS(pacing.VSync || _options.Unpaced ? 0 : pacing.FrameRate);
         _pacing = pacing;
         Runtime.Log.Info(pacing.VSync ? "Frames paced by vertical sync" : $"Frames paced at {pacing.FrameRate} per second");
     }
+
+    /// <summary>Saves the canvas as it is now, at its own size (tests look at what a small window drew).</summary>
+    internal void SaveCanvasPng(string path) => _canvas.SavePng(path);
+
+    /// <summary>One whole frame as <see cref="Run"/> makes it: input, the game's step, drawing, presenting.</summary>
+    internal void StepFrame() => RunFrame(null);
 
     private void RunFrame(Action<int>? beforeFrame)
     {
         _window.FinishOpening();
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) _window.IsFullScreen = !_window.IsFullScreen;
+        if (Raylib.IsKeyPressed(KeyboardKey.F3)) _stats.Toggle();
         TrackFocus();
         var viewport = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         Input.Viewport = viewport;
@@ -148,6 +260,14 @@ public sealed class DesktopHost : IDisposable
         ApplyFramePacing();
         Draw(viewport);
         FramesRun++;
+        if (FramesRun == 1) ReportStartup();
+    }
+
+    private void ReportStartup()
+    {
+        if (_options.Profile is not { } profile) return;
+        profile.Mark("first frame");
+        if (_options.ReportStartup) Runtime.Log.Info(profile.Report());
     }
 
     private double NextFrameTime()
@@ -173,14 +293,17 @@ public sealed class DesktopHost : IDisposable
 
     private void Draw(Letterbox viewport)
     {
+        _canvas.Fit(viewport);
         _canvas.Begin();
         _world.Draw(Runtime.Rendering);
-        _ui.Draw(Runtime.UiDrawList);
+        _ui.Draw(Runtime.UiDrawList, _canvas.Scale);
         _canvas.End();
         Raylib.BeginDrawing();
         Raylib.ClearBackground(RlColor.Black);
         _canvas.Present(viewport);
+        _stats.Draw();
         Raylib.EndDrawing();
+        _stats.FrameDone(_world.Draws + _ui.Draws);
     }
 
     /// <summary>

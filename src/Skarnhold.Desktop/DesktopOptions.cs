@@ -17,6 +17,21 @@ public sealed record DesktopOptions
     public string RegularFontPath { get; init; } = Path.Combine("assets", "fonts", "DejaVuSans.ttf");
     public string BoldFontPath { get; init; } = Path.Combine("assets", "fonts", "DejaVuSans-Bold.ttf");
 
+    /// <summary>Frames follow each other as fast as they are made, whatever the game's frame rate (benchmarks).</summary>
+    public bool Unpaced { get; init; }
+
+    /// <summary>Times the start-up phases; its report goes to the log after the first frame when <see cref="ReportStartup"/> is set.</summary>
+    public StartupProfile? Profile { get; init; }
+
+    public bool ReportStartup { get; init; }
+
+    /// <summary>
+    /// The process ends with the window (the game itself, not a test): the sound device is then silenced and
+    /// left open for the process's end, instead of waiting for the sound server to stop it, which under
+    /// PulseAudio takes up to one and a half seconds after the window is gone.
+    /// </summary>
+    public bool ProcessEndsWithWindow { get; init; }
+
     /// <summary>The longest frame the game is told about, so a stall (dragging the window, a breakpoint) is not one huge step.</summary>
     public double MaxFrameTime { get; init; } = 0.1;
 

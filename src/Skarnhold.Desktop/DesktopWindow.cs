@@ -11,11 +11,12 @@ namespace Skarnhold.Desktop;
 public sealed class DesktopWindow : IWindowSettings
 {
     private readonly string _path;
-    private readonly DiagnosticLog _log;
+    private readonly Func<DiagnosticLog> _log;
     private WindowPlacement _placement;
     private bool _fullScreenPending;
 
-    public DesktopWindow(string dataFolder, DesktopOptions options, DiagnosticLog log)
+    /// <summary><paramref name="log"/> may still be in the making: it is asked for only when there is something to say.</summary>
+    public DesktopWindow(string dataFolder, DesktopOptions options, Func<DiagnosticLog> log)
     {
         _path = WindowPlacementFile.PathIn(dataFolder);
         _log = log;
@@ -133,5 +134,5 @@ public sealed class DesktopWindow : IWindowSettings
         return false;
     }
 
-    private void Save() => WindowPlacementFile.Save(_path, _placement, _log);
+    private void Save() => WindowPlacementFile.Save(_path, _placement, _log());
 }

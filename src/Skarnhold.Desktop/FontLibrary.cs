@@ -31,10 +31,17 @@ public sealed class FontLibrary : IDisposable
     public Font Get(bool bold) => bold ? Bold : Regular;
 
     /// <summary>Loads both fonts; needs the window to be open.</summary>
-    public static FontLibrary Load(string regularPath, string boldPath, DiagnosticLog log)
+    public static FontLibrary Load(string regularPath, string boldPath, DiagnosticLog log) => Load(Prepare(regularPath, boldPath), log);
+
+    /// <summary>Starts rasterising both fonts on workers; needs no window, so it runs while the window opens.</summary>
+    public static FontPreparation Prepare(string regularPath, string boldPath) =>
+        new(regularPath, Task.Run(() => PrepareFile(regularPath)), boldPath, Task.Run(() => PrepareFile(boldPath)));
+
+    /// <summary>Uploads prepared fonts; needs the window to be open.</summary>
+    public static FontLibrary Load(FontPreparation preparation, DiagnosticLog log)
     {
-        var regularLoaded = TryLoad(regularPath, log, out var regular);
-        var boldLoaded = TryLoad(boldPath, log, out var bold);
+        var regularLoaded = TryUpload(preparation.RegularPath, preparation.Regular, log, out var regular);
+        var boldLoaded = TryUpload(preparation.BoldPath, preparation.Bold, log, out var bold);
         if (!boldLoaded && regularLoaded) return new FontLibrary(regular, true, regular, false);
         return new FontLibrary(regular, regularLoaded, bold, boldLoaded);
     }
@@ -45,24 +52,40 @@ public sealed class FontLibrary : IDisposable
         if (_ownsBold) Raylib.UnloadFont(Bold);
     }
 
-    private static bool TryLoad(string path, DiagnosticLog log, out Font font)
+    private static (PreparedFont? Font, string? Problem) PrepareFile(string path)
+    {
+        if (!File.Exists(path)) return (null, "is missing");
+        try
+        {
+            var font = PreparedFont.Prepare(File.ReadAllBytes(path), BaseSize, Codepoints);
+            return font == null ? (null, "could not be read") : (font, null);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            return (null, $"could not be read ({error.Message})");
+        }
+    }
+
+    private static bool TryUpload(string path, Task<(PreparedFont? Font, string? Problem)> preparing, DiagnosticLog log, out Font font)
     {
         font = Raylib.GetFontDefault();
-        if (!File.Exists(path))
+        var (prepared, problem) = preparing.GetAwaiter().GetResult();
+        using (prepared)
         {
-            log.Error($"Font file '{path}' is missing; text is drawn in the built-in font.");
-            return false;
+            if (prepared != null)
+            {
+                var uploaded = prepared.Upload(BaseSize);
+                if (Raylib.IsFontValid(uploaded) && uploaded.Texture.Id != 0)
+                {
+                    font = uploaded;
+                    return true;
+                }
+                Raylib.UnloadFont(uploaded);
+                problem = "could not be uploaded";
+            }
         }
-        var loaded = Raylib.LoadFontEx(path, BaseSize, Codepoints, Codepoints.Length);
-        if (!Raylib.IsFontValid(loaded) || loaded.Texture.Id == 0)
-        {
-            log.Error($"Font file '{path}' could not be read; text is drawn in the built-in font.");
-            return false;
-        }
-        Raylib.GenTextureMipmaps(ref loaded.Texture);
-        Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Trilinear);
-        font = loaded;
-        return true;
+        log.Error($"Font file '{path}' {problem}; text is drawn in the built-in font.");
+        return false;
     }
 
     /// <summary>Printable ASCII, Latin-1, Latin Extended-A and the punctuation and symbols game texts use.</summary>

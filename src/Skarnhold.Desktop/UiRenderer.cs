@@ -10,6 +10,7 @@ public sealed class UiRenderer
     private readonly DiagnosticLog _log;
     private readonly ClipStack _clips = new();
     private bool _reportedUnbalancedClips;
+    private float _scale = 1f;
 
     public UiRenderer(TextureRegistry textures, UiTextRenderer text, DiagnosticLog log)
     {
@@ -18,8 +19,14 @@ public sealed class UiRenderer
         _log = log;
     }
 
-    public void Draw(UiDrawList list)
+    /// <summary>Draw submissions of the last frame: images and text runs (an outline counts each of its copies).</summary>
+    public int Draws { get; private set; }
+
+    /// <summary>Draws the list into a canvas holding <paramref name="scale"/> target pixels per logical pixel.</summary>
+    public void Draw(UiDrawList list, float scale = 1f)
     {
+        _scale = scale;
+        Draws = 0;
         var commands = list.Commands;
         for (var i = 0; i < commands.Count; i++) Draw(commands[i]);
         if (_clips.Depth == 0) return;
@@ -38,7 +45,7 @@ public sealed class UiRenderer
                 DrawImage(command);
                 break;
             case UiDrawKind.Text:
-                _text.Draw(command);
+                Draws += _text.Draw(command);
                 break;
             case UiDrawKind.PushClip:
                 ApplyScissor(_clips.Push(command.Rect));
@@ -56,9 +63,10 @@ public sealed class UiRenderer
         else Raylib.EndScissorMode();
     }
 
-    private static void ApplyScissor(Rect clip)
+    private void ApplyScissor(Rect clip)
     {
-        var (x, y, width, height) = ClipStack.ToScissor(clip);
+        // Clips are in logical pixels; the scissor cuts the canvas image, which may be smaller.
+        var (x, y, width, height) = ClipStack.ToScissor(clip with { X = clip.X * _scale, Y = clip.Y * _scale, Width = clip.Width * _scale, Height = clip.Height * _scale }, Screen.Height * _scale);
         Raylib.BeginScissorMode(x, y, width, height);
     }
 
@@ -69,6 +77,7 @@ public sealed class UiRenderer
         if (!_textures.TryGet(sprite?.TextureKey ?? Sprite.WhiteTextureKey, out var texture)) return;
         var region = sprite?.Region ?? new Rect(0, 0, texture.Width, texture.Height);
         var tint = command.Color.ToRaylib();
+        Draws++;
         if (sprite != null && command.SliceBorder != Vector4.Zero) DrawSliced(command, sprite, texture, tint);
         else if (command.FillMethod == FillMethod.Radial360) DrawRadial(command, region, texture, tint);
         else DrawFilled(command, region, texture, tint);

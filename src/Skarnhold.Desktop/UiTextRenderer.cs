@@ -22,13 +22,16 @@ public sealed class UiTextRenderer
         _measurer = measurer;
     }
 
-    /// <summary>Text colour is the style's colour tinted by the command's colour (which carries the canvas alpha).</summary>
-    public unsafe void Draw(in UiDrawCommand command)
+    /// <summary>
+    /// Text colour is the style's colour tinted by the command's colour (which carries the canvas alpha).
+    /// Returns the number of text runs drawn: one, nine with an outline, none for nothing visible.
+    /// </summary>
+    public unsafe int Draw(in UiDrawCommand command)
     {
         var style = command.TextStyle;
-        if (string.IsNullOrEmpty(command.Text) || style.Size <= 0f) return;
+        if (string.IsNullOrEmpty(command.Text) || style.Size <= 0f) return 0;
         var color = style.Color * command.Color;
-        if (color.A <= 0f) return;
+        if (color.A <= 0f) return 0;
         var font = _fonts.Get(style.Bold);
         var glyphTop = command.Rect.YMax - (_measurer.LineHeight(style.Size) - style.Size) / 2f;
         var pivot = CanvasSpace.ToTarget(command.Pivot);
@@ -50,6 +53,7 @@ public sealed class UiTextRenderer
             }
             Raylib.DrawTextPro(font, text, pivot, origin, rotation, style.Size, RaylibTextMeasurer.CharacterSpacing, color.ToRaylib());
         }
+        return style.Outline == null ? 1 : OutlineDirections.Length + 1;
     }
 
     private static Vector2[] BuildOutlineDirections()

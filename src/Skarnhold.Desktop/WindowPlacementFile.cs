@@ -12,17 +12,20 @@ public static class WindowPlacementFile
 
     public static string PathIn(string dataFolder) => Path.Combine(dataFolder, FileName);
 
-    public static WindowPlacement Load(string path, WindowPlacement fallback, DiagnosticLog log)
+    public static WindowPlacement Load(string path, WindowPlacement fallback, DiagnosticLog log) => Load(path, fallback, () => log);
+
+    /// <summary>As above, with a log that is asked for only when there is something to say.</summary>
+    public static WindowPlacement Load(string path, WindowPlacement fallback, Func<DiagnosticLog> log)
     {
         if (!File.Exists(path)) return fallback;
         try
         {
-            var stored = JsonSerializer.Deserialize<WindowPlacement>(File.ReadAllText(path), Json.Options);
+            var stored = JsonSerializer.Deserialize(File.ReadAllText(path), WindowPlacementJson.Default.WindowPlacement);
             return stored == null ? fallback : stored.Sane(fallback);
         }
         catch (Exception error) when (error is JsonException or IOException or UnauthorizedAccessException)
         {
-            log.Warning($"The window placement in {path} could not be read ({error.Message}); the window opens as it does at first");
+            log().Warning($"The window placement in {path} could not be read ({error.Message}); the window opens as it does at first");
             return fallback;
         }
     }
@@ -31,7 +34,7 @@ public static class WindowPlacementFile
     {
         try
         {
-            Json.WriteFile(path, placement);
+            AtomicFile.WriteAllBytes(path, JsonSerializer.SerializeToUtf8Bytes(placement, WindowPlacementJson.Default.WindowPlacement));
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {

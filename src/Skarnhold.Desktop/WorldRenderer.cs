@@ -9,8 +9,12 @@ public sealed class WorldRenderer
 
     public WorldRenderer(TextureRegistry textures) => _textures = textures;
 
+    /// <summary>Sprites drawn in the last frame, each hit flash counted as its two extra copies.</summary>
+    public int Draws { get; private set; }
+
     public void Draw(RenderWorld world)
     {
+        Draws = 0;
         var camera = world.MainCamera;
         // The canvas is always opaque, so the saved frame and the window show the same picture.
         var background = camera?.BackgroundColor.WithAlpha(1f) ?? Color.Black;
@@ -32,7 +36,9 @@ public sealed class WorldRenderer
         var pose = SpritePose.FromMatrix(renderer.Transform.WorldMatrix);
         var quad = TexturedQuad.ForSprite(pose, size, sprite, renderer.FlipX, renderer.FlipY, cameraPosition, pixelsPerUnit);
         Raylib.DrawTexturePro(texture, quad.Source, quad.Dest, quad.Origin, quad.Rotation, renderer.Color.ToRaylib());
+        Draws++;
         if (renderer.Flash <= 0f) return;
+        Draws += 2;
         // A hit lights the sprite up: its own picture added on top, twice, washes it out toward white.
         var flash = Color.White.WithAlpha(Math.Clamp(renderer.Flash, 0f, 1f) * renderer.Color.A).ToRaylib();
         Raylib.BeginBlendMode(BlendMode.Additive);

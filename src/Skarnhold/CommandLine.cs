@@ -30,6 +30,7 @@ public static class CommandLine
           --cloud-database URL  record linked payout accounts in the realtime database at URL
           skarnhold://...    a deep link: continues a payout-service login from the browser
           --verbose          also print diagnostic lines to the console
+          --profile          write the time of each start-up phase to the log
           --help             show this text
         """;
 
@@ -61,6 +62,7 @@ public static class CommandLine
                 "--headless" => options with { Headless = true },
                 "--no-replays" => options with { NoReplays = true },
                 "--verbose" => options with { Verbose = true },
+                "--profile" => options with { Profile = true },
                 "--payout" => options with { PayoutUrl = HttpUrl(name, Value(args, ref i)) },
                 "--wallet-app" => options with { WalletApp = Value(args, ref i) },
                 "--cloud-database" => options with { CloudDatabaseUrl = HttpUrl(name, Value(args, ref i)) },

@@ -28,7 +28,8 @@ public sealed class EmbeddedBackend(string dataFolder, DiagnosticLog log, IReadO
     public string Folder { get; } = Path.Combine(dataFolder, FolderName);
     public string DatabasePath => Path.Combine(Folder, SkarnholdServer.DatabaseFileName);
 
-    public void StartInBackground() => _ = Starting();
+    /// <summary>Starts the server on a worker; the task ends when it listens or its start failed.</summary>
+    public Task StartInBackground() => Starting();
 
     public async Task<Uri> GetAddressAsync(CancellationToken cancellation) => (await Starting().WaitAsync(cancellation)).Address;
 

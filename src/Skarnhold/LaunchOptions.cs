@@ -43,6 +43,9 @@ public sealed record LaunchOptions
 
     public bool Verbose { get; init; }
 
+    /// <summary>Write the time of each start-up phase to the log.</summary>
+    public bool Profile { get; init; }
+
     /// <summary>The payout service's API address; without it the game's own server pays through the embedded sandbox.</summary>
     public Uri? PayoutUrl { get; init; }
 

@@ -9,7 +9,9 @@ public static class Program
 {
     public const int ExitBadCommandLine = 2;
     public const int ExitBrokenArt = 3;
+    public const int ExitCannotStart = 2;
     public const int ExitBadReplay = 4;
+    private static readonly TimeSpan ServerStartWait = TimeSpan.FromSeconds(5);
 
     public static int Main(string[] args)
     {
@@ -42,28 +44,42 @@ public static class Program
 
     private static int Run(LaunchOptions options)
     {
+        var profile = new StartupProfile();
         MatchReplay? replay = null;
         if (options.ReplayPath != null && (replay = ReadReplay(options.ReplayPath)) == null) return ExitBadReplay;
         if (options.Headless) return HeadlessReplay.Run(options, replay!, Console.Out);
-        using var runtime = new GameRuntime(new RuntimeOptions
-        {
-            DataFolder = options.DataDir,
-            Seed = options.Seed ?? Environment.TickCount,
-            Verbose = options.Verbose,
-        });
-        GameScenes.Register(runtime);
-        InstallAds(runtime, options);
-        MatchReplays.Install(runtime, record: !options.NoReplays);
-        // A replay plays without a game server, so nothing in it is paid a second time.
-        var online = OnlineServices.Connect(replay != null ? options with { Offline = true } : options, runtime);
+        if (StartUpChecks.Refuse(options) is { } refused) return refused;
+        profile.Mark("checks");
+        var dataFolder = DataFolder.Resolve(options.DataDir);
+        // The art is read (or drawn) on workers from here on, while the runtime is made and the window opens.
+        using var art = new ArtLoader(() => GameArt.Catalog, new ArtCache(dataFolder));
+        // The runtime and its online services are made on a worker while the window opens.
+        var making = Task.Run(() => MakeRuntime(options, replay));
         try
         {
-            return RunWindow(runtime, options, replay);
+            using var host = new DesktopHost(making.ContinueWith(made => made.Result.Runtime, TaskContinuationOptions.ExecuteSynchronously), dataFolder, options.Verbose, new DesktopOptions
+            {
+                FramesToRun = options.Frames, ScreenshotPath = options.ScreenshotPath, Profile = profile, ReportStartup = options.Profile,
+                ProcessEndsWithWindow = true,
+            });
+            return RunGame(host, art, options, making.Result.Online, replay);
         }
         finally
         {
-            // Shutdown may block: the window is closed and the run is over.
-            online.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            if (making.IsCompletedSuccessfully) Shutdown(making.Result);
+        }
+    }
+
+    /// <summary>Disconnects, then disposes the runtime. May block: the window is closed and the run is over.</summary>
+    private static void Shutdown(MadeRuntime made)
+    {
+        try
+        {
+            made.Online.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        }
+        finally
+        {
+            made.Runtime.Dispose();
         }
     }
 
@@ -80,12 +96,28 @@ public static class Program
         }
     }
 
-    private static int RunWindow(GameRuntime runtime, LaunchOptions options, MatchReplay? replay)
+    private static MadeRuntime MakeRuntime(LaunchOptions options, MatchReplay? replay)
     {
-        using var host = new DesktopHost(runtime, new DesktopOptions { FramesToRun = options.Frames, ScreenshotPath = options.ScreenshotPath });
+        var runtime = new GameRuntime(new RuntimeOptions
+        {
+            DataFolder = options.DataDir,
+            Seed = options.Seed ?? Environment.TickCount,
+            Verbose = options.Verbose,
+        });
+        GameScenes.Register(runtime);
+        Json.Prepare(typeof(PlayerProgressData), typeof(PlayerInventoryData), typeof(SettingsData));
+        InstallAds(runtime, options);
+        MatchReplays.Install(runtime, record: !options.NoReplays);
+        // A replay plays without a game server, so nothing in it is paid a second time.
+        return new MadeRuntime(runtime, OnlineServices.Connect(replay != null ? options with { Offline = true } : options, runtime));
+    }
+
+    private static int RunGame(DesktopHost host, ArtLoader art, LaunchOptions options, OnlineServices online, MatchReplay? replay)
+    {
+        var runtime = host.Runtime;
         try
         {
-            LoadArt(host);
+            if (!Load(host, art, online, () => LoadFirstScene(host, options, replay))) return DesktopHost.ExitOk;
         }
         catch (ArtLoadException error)
         {
@@ -93,17 +125,19 @@ public static class Program
             Console.Error.WriteLine($"Skarnhold cannot start: {error.Message}");
             return ExitBrokenArt;
         }
-        // The sound set renders on worker threads once the art (which keeps every core busy) is in; a clip
-        // needed before it is ready renders at once, and music starts as soon as its track exists.
-        if (host.AudioAvailable) _ = AudioClipLoader.LoadInBackground(SoundSet.All);
-        if (replay != null)
-        {
-            MatchReplays.For(runtime)!.Play(replay);
-            return host.Run();
-        }
-        runtime.Scenes.LoadNow(options.Scene);
-        if (options.Demo != null) ScriptedDemo.Attach(runtime, options.Demo);
         return host.Run();
+    }
+
+    /// <summary>The scene asked for, or the replay's match.</summary>
+    private static void LoadFirstScene(DesktopHost host, LaunchOptions options, MatchReplay? replay)
+    {
+        if (replay != null) MatchReplays.For(host.Runtime)!.Play(replay);
+        else
+        {
+            host.Runtime.Scenes.LoadNow(options.Scene);
+            if (options.Demo != null) ScriptedDemo.Attach(host.Runtime, options.Demo);
+        }
+        host.Mark("first scene");
     }
 
     /// <summary>The desktop's advertising: the game's own adverts at the asked fill rate, and the machine's network state.</summary>
@@ -114,12 +148,33 @@ public static class Program
         runtime.Log.Info($"House adverts fill {options.AdFillRate:P0} of loads");
     }
 
-    /// <summary>Every SVG becomes a texture once, before the first scene needs it.</summary>
-    private static void LoadArt(DesktopHost host)
+    /// <summary>
+    /// Behind the loading bar: every SVG becomes a texture once, the sound effects are rendered and the game's
+    /// own server starts; the first scene is made once the art is in. False when the window was closed meanwhile.
+    /// </summary>
+    private static bool Load(DesktopHost host, ArtLoader art, OnlineServices online, Action firstScene)
     {
-        var catalog = GameArt.Catalog;
-        foreach (var (key, image) in SvgRasterizer.RasterizeAll(catalog))
-            host.Textures.RegisterPixels(key, image.Width, image.Height, image.Rgba);
-        host.Runtime.Log.Info($"Loaded {catalog.Entries.Count} art files from {catalog.Folder}");
+        var steps = new List<LoadingStep>(2);
+        // The effects render on workers behind the bar; a clip wanted before it is ready renders at once.
+        if (host.AudioAvailable) steps.Add(SoundEffectsStep(AudioClipLoader.LoadInBackground(SoundSet.Effects)));
+        // A server that hangs in its start is for the login to retry, not for the loading screen to wait on.
+        steps.Add(LoadingStep.Until("server", Task.WhenAny(online.Started, Task.Delay(ServerStartWait))));
+        var loaded = host.Load(art, steps, firstScene);
+        // The tunes (about a second of work each) render once the start is done, and each plays as soon as
+        // its track exists.
+        if (host.AudioAvailable) _ = AudioClipLoader.LoadInBackground(SoundSet.Music);
+        host.Runtime.Log.Info($"Loaded {art.Total} art files from {art.Catalog.Folder} ({art.FromCache} from the cache, {art.Drawn} drawn)");
+        return loaded;
     }
+
+    private static LoadingStep SoundEffectsStep(Task rendering) => new("sounds", () =>
+    {
+        if (rendering.IsFaulted) return 1f;
+        var loaded = 0;
+        foreach (var clip in SoundSet.Effects)
+        {
+            if (clip.IsLoaded) loaded++;
+        }
+        return loaded / (float)SoundSet.Effects.Count;
+    });
 }

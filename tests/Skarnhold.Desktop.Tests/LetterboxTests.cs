@@ -43,4 +43,13 @@ public class LetterboxTests
         Assert.True(box.IsEmpty);
         Assert.False(new Rect(0, 0, Screen.Width, Screen.Height).Contains(box.WindowToCanvas(new Vector2(10, 10))));
     }
+
+    [Theory]
+    [InlineData(1280, 720, false, 1280, 720)]
+    [InlineData(1280, 1000, false, 1280, 720)]
+    [InlineData(2560, 1440, false, 1920, 1080)]
+    [InlineData(1280, 720, true, 1920, 1080)]
+    [InlineData(333, 200, false, 333, 187)]
+    public void The_canvas_is_as_large_as_its_letterbox_and_never_above_the_logical_size(int windowWidth, int windowHeight, bool fullSize, int width, int height) =>
+        Assert.Equal((width, height), CanvasTarget.SizeFor(Letterbox.Fit(windowWidth, windowHeight), fullSize));
 }

@@ -35,6 +35,32 @@ public sealed class WindowSmokeTests : IDisposable
         AssertPicture(screenshot);
     }
 
+    [DisplayFact]
+    public void A_small_window_draws_into_a_canvas_of_its_own_size_with_the_same_picture()
+    {
+        var canvas = Path.Combine(_folder, "small.png");
+        using var runtime = new GameRuntime(new RuntimeOptions { DataFolder = _folder, StrictErrors = true });
+        using (var host = new DesktopHost(runtime, new DesktopOptions { FramesToRun = 3, WindowWidth = 640, WindowHeight = 360 }))
+        {
+            BuildScene(runtime);
+            host.Run(_ => FillUi(runtime));
+            host.SaveCanvasPng(canvas);
+        }
+
+        var image = Raylib.LoadImage(canvas);
+        try
+        {
+            Assert.Equal((640, 360), (image.Width, image.Height));
+            AssertNear(Color.Red, Raylib.GetImageColor(image, 460 / 3, (Screen.Height - 840) / 3));
+            AssertNear(Sky, Raylib.GetImageColor(image, 460 / 3, 840 / 3));
+            AssertNear(Color.White, Raylib.GetImageColor(image, 1210 / 3, (Screen.Height - 110) / 3));
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     private static void BuildScene(GameRuntime runtime) => runtime.Construct(() =>
     {
         var camera = new SceneObject("camera").AddComponent<Camera>();

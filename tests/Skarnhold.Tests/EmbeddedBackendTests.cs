@@ -19,12 +19,13 @@ public sealed class EmbeddedBackendTests : IDisposable
     public async Task The_games_own_server_listens_on_loopback_with_its_database_in_the_data_folder()
     {
         await using var backend = new EmbeddedBackend(_folder, _log);
-        backend.StartInBackground();
+        var started = backend.StartInBackground();
         var address = await backend.GetAddressAsync(CancellationToken.None);
 
         using var http = new HttpClient { BaseAddress = address };
         var login = await http.PostAsJsonAsync("client/login", new { customId = "device-a", createAccount = true });
 
+        Assert.True(started.IsCompletedSuccessfully);
         Assert.Equal("127.0.0.1", address.Host);
         Assert.True(login.IsSuccessStatusCode);
         Assert.True(File.Exists(Path.Combine(_folder, "server", "skarnhold.db")));

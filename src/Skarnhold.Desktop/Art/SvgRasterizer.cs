@@ -7,12 +7,18 @@ namespace Skarnhold.Desktop;
 /// <summary>Turns SVG art into pixels once at start-up, at the size its sprite is drawn.</summary>
 public static class SvgRasterizer
 {
-    public static RasterImage Rasterize(string path, Vector2 sizePixels)
+    /// <summary>The whole pixels an image of a sprite's size is drawn at.</summary>
+    public static (int Width, int Height) PixelSize(Vector2 sizePixels) =>
+        (Math.Max(1, (int)MathF.Ceiling(sizePixels.X)), Math.Max(1, (int)MathF.Ceiling(sizePixels.Y)));
+
+    public static RasterImage Rasterize(string path, Vector2 sizePixels) => Rasterize(path, File.ReadAllBytes(path), sizePixels);
+
+    /// <summary>Draws SVG text already read from <paramref name="path"/> (named in errors).</summary>
+    public static RasterImage Rasterize(string path, byte[] svgBytes, Vector2 sizePixels)
     {
-        var width = Math.Max(1, (int)MathF.Ceiling(sizePixels.X));
-        var height = Math.Max(1, (int)MathF.Ceiling(sizePixels.Y));
+        var (width, height) = PixelSize(sizePixels);
         using var svg = new SKSvg();
-        var picture = Load(svg, path);
+        var picture = Load(svg, path, svgBytes);
         var bounds = picture.CullRect;
         if (bounds.Width <= 0 || bounds.Height <= 0) throw new ArtLoadException($"Art file {path} has an empty picture.");
 
@@ -29,11 +35,12 @@ public static class SvgRasterizer
         return new RasterImage(width, height, bitmap.Bytes);
     }
 
-    private static SKPicture Load(SKSvg svg, string path)
+    private static SKPicture Load(SKSvg svg, string path, byte[] svgBytes)
     {
         try
         {
-            return svg.Load(path) ?? throw new ArtLoadException($"Art file {path} could not be drawn.");
+            using var stream = new MemoryStream(svgBytes, writable: false);
+            return svg.Load(stream) ?? throw new ArtLoadException($"Art file {path} could not be drawn.");
         }
         catch (Exception error) when (error is not ArtLoadException)
         {

@@ -196,6 +196,8 @@ public sealed class GameRuntime : IDisposable
         Routines.Clear();
         foreach (var system in _systems) system.OnShutdown();
         Preferences.FlushIfDirty();
+        // Writes were made visible on the game thread; shutdown is where they must also be on disk.
+        AtomicFile.WaitForDisk();
         Log.Dispose();
         _disposed = true;
         if (_current == this) _current = null;

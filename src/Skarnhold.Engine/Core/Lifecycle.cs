@@ -11,7 +11,6 @@ internal sealed class Lifecycle
     private readonly List<SceneObject> _roots = new(256);
     private readonly List<Component> _awakeQueue = new(256);
     private readonly List<Component> _pendingStarts = new(256);
-    private readonly List<Component> _keptStarts = new(64);
     private readonly List<PendingDestroy> _destroyQueue = new(64);
     private readonly List<SceneObject> _subtree = new(64);
     private readonly Stack<List<Component>> _spareBatches = new();
@@ -138,7 +137,9 @@ internal sealed class Lifecycle
             if (component.State != ComponentState.Awoken) continue;
             if (!component.IsEnabledInRuntime)
             {
-                _keptStarts.Add(component);
+                // Disabled before its first frame: Enable queues it again, so it need not be walked every frame
+                // (pools hold many such components).
+                component.PendingStart = false;
                 continue;
             }
             component.PendingStart = false;
@@ -146,8 +147,6 @@ internal sealed class Lifecycle
             Call(component, static c => c.Start());
         }
         _pendingStarts.Clear();
-        _pendingStarts.AddRange(_keptStarts);
-        _keptStarts.Clear();
     }
 
     public void UpdateAll() => _updates.Invoke(_runtime);
@@ -191,17 +190,20 @@ internal sealed class Lifecycle
         if (obj.IsDestroyed) return;
         _subtree.Clear();
         CollectSubtree(obj, _subtree);
+        // Index loops: a foreach over the read-only component list would box its enumerator at every destroy.
         foreach (var member in _subtree)
         {
-            foreach (var component in member.Components)
+            var components = member.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                if (component.IsEnabledInRuntime) Disable(component);
+                if (components[i].IsEnabledInRuntime) Disable(components[i]);
             }
         }
         foreach (var member in _subtree)
         {
             _runtime.Routines.StopAllOf(member);
-            foreach (var component in member.Components) FinishComponent(component);
+            var components = member.Components;
+            for (var i = 0; i < components.Count; i++) FinishComponent(components[i]);
             member.IsDestroyed = true;
             member.ActiveInHierarchy = false;
         }
@@ -326,7 +328,8 @@ internal sealed class Lifecycle
     private static void CollectSubtree(SceneObject obj, List<SceneObject> into)
     {
         into.Add(obj);
-        foreach (var child in obj.Transform.Children) CollectSubtree(child.SceneObject, into);
+        var children = obj.Transform.Children;
+        for (var i = 0; i < children.Count; i++) CollectSubtree(children[i].SceneObject, into);
     }
 
     private readonly record struct PendingDestroy(SceneObject? Object, Component? Component, double DueTime);

@@ -3,7 +3,8 @@ namespace Skarnhold.Engine;
 /// <summary>What the host draws each frame: the main camera and the active sprite renderers in drawing order.</summary>
 public sealed class RenderWorld
 {
-    private static readonly IComparer<SpriteRenderer> DrawOrder = Comparer<SpriteRenderer>.Create(CompareDrawOrder);
+    // A cached delegate: sorting with an IComparer makes a new delegate of its Compare method on every sort.
+    private static readonly Comparison<SpriteRenderer> DrawOrder = CompareDrawOrder;
     private readonly List<SpriteRenderer> _sprites = new(512);
     private readonly List<Camera> _cameras = new(2);
     private long _nextRegistration;
@@ -32,7 +33,8 @@ public sealed class RenderWorld
 
     private static int CompareDrawOrder(SpriteRenderer a, SpriteRenderer b)
     {
-        var layer = a.SortingLayer.CompareTo(b.SortingLayer);
+        // Compared as numbers: Enum.CompareTo takes an object and would box both layers on every comparison.
+        var layer = ((int)a.SortingLayer).CompareTo((int)b.SortingLayer);
         if (layer != 0) return layer;
         var order = a.SortingOrder.CompareTo(b.SortingOrder);
         return order != 0 ? order : a.RegistrationOrder.CompareTo(b.RegistrationOrder);

@@ -19,6 +19,15 @@ public static class Json
         TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { DeclarationOrder.Apply } },
     };
 
+    /// <summary>
+    /// Builds the serialisation metadata of <paramref name="types"/> now, so the first save or load does not:
+    /// at start-up a worker does it while the window opens. The metadata is shared by every thread.
+    /// </summary>
+    public static void Prepare(params Type[] types)
+    {
+        foreach (var type in types) Options.GetTypeInfo(type);
+    }
+
     public static string Serialize<T>(T value) => JsonSerializer.Serialize(value, Options);
 
     public static byte[] SerializeToUtf8<T>(T value) => JsonSerializer.SerializeToUtf8Bytes(value, Options);

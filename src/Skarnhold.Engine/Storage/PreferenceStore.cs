@@ -1,4 +1,6 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Skarnhold.Engine;
 
@@ -13,10 +15,12 @@ public sealed class PreferenceStore
     public const string FileName = "preferences.json";
 
     // A float preference may be NaN or infinite; plain JSON numbers cannot say so and the write would fail.
-    private static readonly JsonSerializerOptions FileOptions = new(Json.Options)
+    // Generated ahead of time: the store is read before the first frame, where reflection costs start-up time.
+    private static readonly JsonTypeInfo<PreferenceFile> FileJson = new PreferenceJson(new JsonSerializerOptions
     {
-        NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals,
-    };
+        Encoder = Json.Options.Encoder,
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+    }).PreferenceFile;
 
     private Dictionary<string, int> _ints = new();
     private Dictionary<string, float> _floats = new();
@@ -126,7 +130,7 @@ public sealed class PreferenceStore
         var file = new PreferenceFile { Ints = _ints, Floats = _floats, Strings = _strings };
         try
         {
-            AtomicFile.WriteAllBytes(FilePath, JsonSerializer.SerializeToUtf8Bytes(file, FileOptions));
+            AtomicFile.WriteAllBytes(FilePath, JsonSerializer.SerializeToUtf8Bytes(file, FileJson));
             _dirty = false;
         }
         catch (IOException error)
@@ -166,19 +170,23 @@ public sealed class PreferenceStore
 
     private void Load()
     {
-        if (!File.Exists(FilePath)) return;
+        var text = AtomicFile.ReadRecovered(FilePath, IsPreferenceFile, message => _log.Warning($"Preferences: {message}; starting from what could be read"));
+        if (text == null) return;
+        var file = JsonSerializer.Deserialize(text, FileJson)!;
+        Copy(file.Ints, _ints);
+        Copy(file.Floats, _floats);
+        Copy(file.Strings, _strings);
+    }
+
+    private static bool IsPreferenceFile(string text)
+    {
         try
         {
-            var file = JsonSerializer.Deserialize<PreferenceFile>(File.ReadAllText(FilePath), FileOptions)
-                       ?? throw new JsonException("The preferences file holds null.");
-            Copy(file.Ints, _ints);
-            Copy(file.Floats, _floats);
-            Copy(file.Strings, _strings);
+            return JsonSerializer.Deserialize(text, FileJson) != null;
         }
-        catch (JsonException error)
+        catch (JsonException)
         {
-            var backup = AtomicFile.KeepAside(FilePath, "unreadable");
-            _log.Warning($"Preferences file {FilePath} could not be read ({error.Message}); kept as {backup}, starting empty.");
+            return false;
         }
     }
 
@@ -186,12 +194,5 @@ public sealed class PreferenceStore
     {
         if (from == null) return;
         foreach (var (key, value) in from) into[key] = value;
-    }
-
-    private sealed class PreferenceFile
-    {
-        public Dictionary<string, int>? Ints { get; set; }
-        public Dictionary<string, float>? Floats { get; set; }
-        public Dictionary<string, string>? Strings { get; set; }
     }
 }

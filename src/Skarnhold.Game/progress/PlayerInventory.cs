@@ -216,19 +216,25 @@ public sealed class PlayerInventory : Component
         return record;
     }
 
-    /// <summary>Brings a record read from a file into the ranges the game relies on (the spawner indexes by level).</summary>
-    private static void Repair(PlayerInventoryData record)
+    /// <summary>
+    /// Brings a record read from a file into the ranges the game relies on (the spawner indexes by level);
+    /// an equipped kind the catalogue does not sell is unequipped.
+    /// </summary>
+    private void Repair(PlayerInventoryData record)
     {
         record.Projectiles ??= new List<ProjectileData>();
         record.Shields ??= new List<ShieldDataNumber>();
         ItemCounts.Repair(record.Projectiles);
         ItemCounts.Repair(record.Shields);
-        record.CurrentProjectile ??= "";
-        record.CurrentShield ??= "";
+        record.CurrentProjectile = Known(_projectilesData, record.CurrentProjectile);
+        record.CurrentShield = Known(_shiedlsData, record.CurrentShield);
         record.CatapultLevel = Math.Clamp(record.CatapultLevel, 0, MaxCatapultLevel);
         record.CurrentCatapultLevel = Math.Clamp(record.CurrentCatapultLevel, 0, record.CatapultLevel);
         record.HelmetLevel = Math.Clamp(record.HelmetLevel, -1, MaxHelmetLevel);
     }
+
+    private static string Known(IReadOnlyList<ItemData> items, string? itemName) =>
+        itemName != null && FindByName(items, itemName) != null ? itemName : "";
 
     private static ItemData? FindByName(IReadOnlyList<ItemData> items, string itemName)
     {

@@ -54,6 +54,7 @@ public sealed class PlayerProgress : Component
         _saveSystem = new SaveSystem();
         var start = new PlayerProgressData { OpenAdTime = GameRuntime.Current.WallClock.Now.LocalDateTime.Ticks };
         _playerProgressData = _saveSystem.LoadRecord(PlayerProgressFile, start) ?? start;
+        Repair(_playerProgressData);
         Save();
         Log.Info($"Progress loaded: {_playerProgressData.CoinsNumber} coins, best wave {_playerProgressData.MaxReachedWave}");
     }
@@ -70,6 +71,13 @@ public sealed class PlayerProgress : Component
         Data.CoinsNumber -= price;
         Save();
         return true;
+    }
+
+    /// <summary>A file edited by hand or by an older build may hold counts below zero; the game never makes them.</summary>
+    private static void Repair(PlayerProgressData record)
+    {
+        record.CoinsNumber = Math.Max(record.CoinsNumber, 0);
+        record.MaxReachedWave = Math.Max(record.MaxReachedWave, 0);
     }
 
     private void Save() => _saveSystem!.Save(Json.Serialize(Data), PlayerProgressFile);

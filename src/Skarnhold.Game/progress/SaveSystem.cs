@@ -6,65 +6,93 @@ namespace Skarnhold.Game;
 
 /// <summary>
 /// Reads and writes one whole save file in the persistent data folder. Stateless: each owner makes its
-/// own. Writes go through a temporary file that is flushed and renamed over the target, so a crash
-/// mid-write leaves the previous save readable. While a recording plays back, the files are the
-/// <see cref="SaveSandbox"/>'s copies in memory.
+/// own. Writes are atomic and visible at once (see <see cref="AtomicFile"/>): a crash at any moment leaves
+/// the new save or the previous one, which loading falls back to. While a recording plays back, the files
+/// are the <see cref="SaveSandbox"/>'s copies in memory.
 /// </summary>
 public sealed class SaveSystem
 {
-    /// <summary>Replaces the file's whole content with <paramref name="json"/> and a line break.</summary>
+    // A key written twice has no single meaning; such a file is treated as unreadable rather than guessed at.
+    private static readonly JsonDocumentOptions StrictDocument = new() { AllowDuplicateProperties = false };
+
+    /// <summary>
+    /// Replaces the file's whole content with <paramref name="json"/> and a line break. A disk that refuses
+    /// the write (full, gone read-only) costs the save, not the match: the failure is logged.
+    /// </summary>
     public void Save(string json, string filePath)
     {
-        if (SaveSandbox.Active is { } sandbox) sandbox.Save(json, filePath);
-        else AtomicFile.WriteAllText(FullPath(filePath), json + "\n");
-    }
-
-    /// <summary>The file's lines joined without separator; "" when the file is absent or holds only line breaks.</summary>
-    public string Load(string filePath)
-    {
-        if (SaveSandbox.Active is { } sandbox) return sandbox.Load(filePath);
-        var path = FullPath(filePath);
-        return File.Exists(path) ? string.Concat(File.ReadAllLines(path)) : "";
+        if (SaveSandbox.Active is { } sandbox)
+        {
+            sandbox.Save(json, filePath);
+            return;
+        }
+        try
+        {
+            AtomicFile.WriteAllText(FullPath(filePath), json + "\n");
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Save file {filePath} could not be written: {error.Message}");
+        }
     }
 
     /// <summary>
-    /// The stored record laid over <paramref name="startRecord"/>: keys the file lacks (or holds as null) keep
-    /// their start values, keys the record does not know are ignored. Null when there is no stored record.
-    /// A file that cannot be read as the record is moved aside as a backup first, so it is never overwritten.
+    /// The file's lines joined without separator, or its backup's when the file is torn, blank or not a file;
+    /// "" when neither is whole.
+    /// </summary>
+    public string Load(string filePath)
+    {
+        if (SaveSandbox.Active is { } sandbox) return sandbox.Load(filePath);
+        try
+        {
+            var text = AtomicFile.ReadRecovered(FullPath(filePath), text => IsJsonObject(JoinLines(text)), message => Log.Warning($"Save file {message}"));
+            return text == null ? "" : JoinLines(text);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Save file {filePath} could not be read ({error.Message}); started from the start values");
+            return "";
+        }
+    }
+
+    /// <summary>
+    /// The stored record laid over <paramref name="startRecord"/> field by field: keys the file lacks (or
+    /// holds as null) keep their start values, keys the record does not know are ignored, a whole number
+    /// beyond its field's range is clamped and a value of the wrong kind keeps the start value, so one bad
+    /// value never costs the rest of the file. Null when there is no stored record.
     /// </summary>
     public T? LoadRecord<T>(string filePath, T startRecord) where T : class
     {
         var text = Load(filePath);
         if (text.Length == 0) return null;
-        try
+        if (SaveSandbox.Active != null && !IsJsonObject(text))
         {
-            return Merge(text, startRecord);
-        }
-        catch (JsonException error) when (SaveSandbox.Active != null)
-        {
-            Log.Warning($"Recorded save {filePath} could not be read ({error.Message}); started from the start values");
+            Log.Warning($"Recorded save {filePath} could not be read as a JSON object; started from the start values");
             return null;
         }
-        catch (JsonException error)
+        var stored = (JsonObject)JsonNode.Parse(text, documentOptions: StrictDocument)!;
+        var fitted = (JsonObject)JsonFieldFit.Fit(stored, typeof(T), filePath, message => Log.Warning($"Save file {message}"))!;
+        var merged = JsonSerializer.SerializeToNode(startRecord, Json.Options)!.AsObject();
+        foreach (var (key, value) in fitted.ToArray())
         {
-            var backup = AtomicFile.KeepAside(FullPath(filePath), "unreadable");
-            Log.Warning($"Save file {filePath} could not be read ({error.Message}); kept it aside as {Path.GetFileName(backup)} and started from the start values");
-            return null;
+            fitted.Remove(key);
+            merged[key] = value;
         }
+        return merged.Deserialize<T>(Json.Options) ?? startRecord;
     }
 
-    // A key written twice has no single meaning; such a file is treated as unreadable rather than guessed at.
-    private static readonly JsonDocumentOptions StrictDocument = new() { AllowDuplicateProperties = false };
+    private static string JoinLines(string text) => text.Replace("\r", "", StringComparison.Ordinal).Replace("\n", "", StringComparison.Ordinal);
 
-    private static T Merge<T>(string text, T startRecord) where T : class
+    private static bool IsJsonObject(string text)
     {
-        if (JsonNode.Parse(text, documentOptions: StrictDocument) is not JsonObject stored) throw new JsonException("The file does not hold a JSON object.");
-        var merged = JsonSerializer.SerializeToNode(startRecord, Json.Options)!.AsObject();
-        foreach (var (key, _) in merged.ToArray())
+        try
         {
-            if (stored[key] is { } value) merged[key] = value.DeepClone();
+            return JsonNode.Parse(text, documentOptions: StrictDocument) is JsonObject;
         }
-        return merged.Deserialize<T>(Json.Options) ?? throw new JsonException("The file holds null.");
+        catch (JsonException)
+        {
+            return false;
+        }
     }
 
     private static string FullPath(string filePath) => GameRuntime.Current.DataPath + "/" + filePath;

@@ -33,7 +33,7 @@ public class CrashSafetyTests
     }
 
     [Fact]
-    public void A_write_that_fails_half_way_keeps_the_previous_file_whole()
+    public void A_write_that_fails_half_way_keeps_the_previous_file_whole_and_the_game_going()
     {
         using var folder = new SaveFolder();
         using var run = new SavedModels(folder);
@@ -42,8 +42,10 @@ public class CrashSafetyTests
         // The temporary file cannot be created: the write fails before the save is touched.
         Directory.CreateDirectory(folder.FileOf(PlayerProgress.PlayerProgressFile + ".tmp"));
 
-        Assert.ThrowsAny<Exception>(() => run.Progress.CoinsNumber = 500);
+        run.Progress.CoinsNumber = 500;
 
+        Assert.Equal(500, run.Progress.CoinsNumber);
+        Assert.True(run.Logged("Save file PlayerProgress.txt could not be written"));
         Assert.Equal(saved, folder.Read(PlayerProgress.PlayerProgressFile));
         Directory.Delete(folder.FileOf(PlayerProgress.PlayerProgressFile + ".tmp"));
         using var next = new SavedModels(folder);

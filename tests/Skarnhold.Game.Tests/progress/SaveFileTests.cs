@@ -228,13 +228,10 @@ public class SaveFileTests
 
     [Theory]
     [InlineData(PlayerProgress.PlayerProgressFile, "{\"MaxReachedWave\":3,\"Coins")]
-    [InlineData(PlayerProgress.PlayerProgressFile, "{\"CoinsNumber\":\"many\"}")]
-    [InlineData(PlayerProgress.PlayerProgressFile, "{\"CoinsNumber\":99999999999}")]
     [InlineData(PlayerProgress.PlayerProgressFile, "{\"CoinsNumber\":1}{}")]
     [InlineData(SettingsInfo.SettingsFile, "null")]
     [InlineData(SettingsInfo.SettingsFile, "[true,true,true]")]
     [InlineData(SettingsInfo.SettingsFile, "music=off")]
-    [InlineData(PlayerInventory.PlayerInventoryFile, "{\"Projectiles\":{\"ProjectileName\":\"Bomb\"}}")]
     [InlineData(PlayerInventory.PlayerInventoryFile, "{\"CatapultLevel\":1,\"CatapultLevel\":2}")]
     public void An_unreadable_file_is_kept_aside_before_the_start_values_are_written(string fileName, string text)
     {

@@ -19,10 +19,11 @@ internal sealed class SaveFolder : IDisposable
 
     public void Delete(string fileName) => File.Delete(FileOf(fileName));
 
-    /// <summary>Names of the files in the folder, without the diagnostic log.</summary>
+    /// <summary>Names of the files in the folder, without the diagnostic log and the durable backups of saves.</summary>
     public List<string> FileNames() =>
         Directory.EnumerateFileSystemEntries(Path).Select(System.IO.Path.GetFileName).OfType<string>()
-            .Where(name => name != DiagnosticLog.FileName).Order(StringComparer.Ordinal).ToList();
+            .Where(name => name != DiagnosticLog.FileName && !name.EndsWith(AtomicFile.BackupSuffix, StringComparison.Ordinal))
+            .Order(StringComparer.Ordinal).ToList();
 
     public void Dispose()
     {
