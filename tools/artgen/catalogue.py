@@ -8,6 +8,7 @@ import scenery
 import ui
 import units
 import weapons
+import wheel
 
 
 def entries():
@@ -18,6 +19,7 @@ def entries():
     yield from _units()
     yield from _weapons()
     yield from _adverts()
+    yield from _wheel()
 
 
 def _backdrop_and_ui():
@@ -111,3 +113,9 @@ def _adverts():
     yield "ui/offscreen_marker.svg", ads.offscreen_marker
     for name in ("duel", "tournaments", "shop"):
         yield f"ads/{name}.svg", getattr(ads, name)
+
+
+def _wheel():
+    for name in ("piece", "rim", "hub", "pointer", "icon_sats"):
+        yield f"wheel/{name}.svg", getattr(wheel, name)
+    yield "ui/icon_wheel.svg", wheel.icon_wheel

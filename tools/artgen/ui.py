@@ -188,6 +188,9 @@ def toggle(on):
     knob_x = 146 if on else 54
     svg.add(circle(knob_x, 50, 33, P.darken(P.WHITE, 0.2)))
     svg.add(circle(knob_x, 46, 30, P.WHITE, line_c, 6))
+    return svg
+
+
 def item_slot():
     """A sunken parchment tile for one slot of the in-match item bar."""
     svg = Svg(140, 140)
