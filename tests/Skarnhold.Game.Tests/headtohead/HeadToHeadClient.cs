@@ -39,7 +39,7 @@ internal sealed class HeadToHeadClient : IDisposable
     public string PlayerId => _game.Client.PlayerId!;
     public GameHost Game => _game.Game;
 
-    /// <summary>Plays one round in room option <paramref name="option"/> and returns the result panel's "status|amount".</summary>
+    /// <summary>Plays one round in room option <paramref name="option"/>; returns "status|amount|hint|opponent" as the panels showed them.</summary>
     public string PlayRound(int option, int score)
     {
         var rooms = MultiplayerManager.instance!;
@@ -47,10 +47,11 @@ internal sealed class HeadToHeadClient : IDisposable
         Press("Play", $"Room {option + 1}", () => rooms.VSPanel!.ActiveSelf);
         _stage(Waiting);
         _game.StepUntil(() => rooms.HeadToHeadBtn!.Interactable);
-        _game.Game.Click(rooms.HeadToHeadBtn!);
-        _game.StepUntil(() => _game.Game.Runtime.Scenes.ActiveSceneNumber == SceneNumbers.OnePlayerMatch && Win.Instance.IsAlive());
+        var opponent = rooms.oppText!.Text;
+        Press("Begin match", "Versus", () => _game.Game.Runtime.Scenes.ActiveSceneNumber == SceneNumbers.OnePlayerMatch);
+        _game.Game.Step();
         _stage(Playing);
-        return FinishMatch(score);
+        return FinishMatch(score) + "|" + opponent;
     }
 
     /// <summary>The match ends with <paramref name="score"/> points; the score is submitted and the result read; back to the lobby.</summary>
@@ -58,7 +59,7 @@ internal sealed class HeadToHeadClient : IDisposable
     {
         Prefs.SetInt(PrefKeys.MultiplayerScore, score);
         FinishAction.RaiseFinish(FinishAction.FinishType.Lose);
-        _game.Game.Step();
+        _game.StepUntil(() => Win.Instance.IsAlive() && Win.Instance!.SceneObject.ActiveInHierarchy);
         var win = Win.Instance!;
         _game.Game.Click(win.submitbtn!.GetComponent<Button>()!);
         _game.StepUntil(() => win.contbtn!.ActiveSelf, TimeSpan.FromSeconds(40));
@@ -72,7 +73,10 @@ internal sealed class HeadToHeadClient : IDisposable
     /// <summary>Presses the button until <paramref name="done"/> holds: a press while a panel still pops in or slides may miss.</summary>
     private void Press(string name, string? parent, Func<bool> done)
     {
-        try { PressSteps(name, parent, done); }
+        try
+        {
+            PressSteps(name, parent, done);
+        }
         catch (TimeoutException)
         {
             var shown = _game.Game.FindAll<Image>().Where(i => i.SceneObject.ActiveInHierarchy && i.RaycastTarget && i.GetComponent<RectTransform>()!.CanvasRect.Width >= 1900)

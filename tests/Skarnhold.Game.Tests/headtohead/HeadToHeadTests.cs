@@ -21,8 +21,34 @@ public sealed class HeadToHeadTests
         Assert.StartsWith(secondSees + "|", results[1][1], StringComparison.Ordinal);
         var (a, b) = (server.Balance(results[0][0], "PT"), server.Balance(results[1][0], "PT"));
         Assert.Equal((firstBalance, secondBalance), (a, b));
+        Assert.Equal(("Bob", "Ann"), (results[0][1].Split('|')[3], results[1][1].Split('|')[3]));
         // Both fees in, the prize (or both refunds) out: the pair holds as many sats as before.
         Assert.Equal(2 * Granted - 2 * Fee + 2 * Fee, a + b);
+    }
+
+    [Fact]
+    public void A_lone_player_meets_the_guest_after_the_wait_and_gains_nothing_over_twenty_rounds()
+    {
+        using var server = new LoopbackServer();
+        using var client = new HeadToHeadClient(server.Address.ToString(), "lone-seat", "Loner", stage =>
+        {
+            if (stage.StartsWith(HeadToHeadClient.LoggedIn, StringComparison.Ordinal)) server.Grant(stage[HeadToHeadClient.LoggedIn.Length..], "PT", Granted);
+            // The guest steps in after 30 s alone; then a minute of match.
+            else server.Clock.Advance(TimeSpan.FromSeconds(stage == HeadToHeadClient.Waiting ? 31 : 60));
+        });
+
+        for (var round = 0; round < 20; round++)
+        {
+            // Every other round the client claims a score no match of a minute can reach; the others beat any guest.
+            var forged = round % 2 == 0;
+            var result = client.PlayRound(0, forged ? 1_000_000 : 1501);
+            if (forged) Assert.Contains("Not submitted", result, StringComparison.Ordinal);
+            else Assert.StartsWith("YOU WIN|10 Sats|", result, StringComparison.Ordinal);
+            Assert.True(server.Balance(client.PlayerId, "PT") <= Granted, $"round {round}: {result}");
+            // The guest shows as a player of its own.
+            Assert.Matches("^[a-z0-9]{17}$", result.Split('|')[3]);
+        }
+        Assert.Equal(Granted - 10 * Fee, server.Balance(client.PlayerId, "PT"));
     }
 
     /// <summary>Each player is granted the start balance once logged in; the clock moves on during the match, so the scores are believable.</summary>
