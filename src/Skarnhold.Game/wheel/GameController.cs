@@ -240,6 +240,8 @@ public sealed class GameController : Component
         if (currentLerpRotationTime <= maxLerpRotationTime && angle != finalAngle) return;
         currentLerpRotationTime = maxLerpRotationTime;
         isStarted = false;
+        // The last step ends a hair short of the end; the wheel rests on the angle that is awarded.
+        if (wheelParent.IsAlive()) wheelParent!.Transform.LocalRotation = finalAngle;
         startAngle = finalAngle % 360f;
         AwardByAngle(startAngle);
     }
