@@ -11,7 +11,7 @@ namespace Skarnhold.Tests;
 /// signs in at the sandbox and withdraws; friends have redeemed the code. The screenshots go to
 /// SKARNHOLD_SCREENSHOTS when it names a folder (docs/screenshots keeps them), else to a temp folder.
 /// </summary>
-public sealed class PanelScreenshotTests : IDisposable
+public sealed partial class PanelScreenshotTests : IDisposable
 {
     private const long Granted = 1300;
     private readonly string _folder = Directory.CreateTempSubdirectory("skarnhold-panels-").FullName;
@@ -67,7 +67,7 @@ public sealed class PanelScreenshotTests : IDisposable
             using var host = new DesktopHost(runtime, new DesktopOptions { FramesToRun = 20_000, ScreenshotPath = screenshot });
             foreach (var (key, image) in SvgRasterizer.RasterizeAll(GameArt.Catalog)) host.Textures.RegisterPixels(key, image.Width, image.Height, image.Rgba);
             runtime.Scenes.LoadNow(SceneNumbers.Lobby);
-            var steps = new Queue<(Func<bool> Until, Action Then)>(
+            var steps = _pending = new Queue<(Func<bool> Until, Action Then)>(
             [
                 (() => BackendGameController.Instance?.IsLoggedIn == true && Controller.UserNamePanel!.ActiveSelf, NameAndGrant),
                 (() => !Controller.UserNamePanel!.ActiveSelf && Controller.Totalsats == Granted, () => Controller.TutorialPanel!.SetActive(false)),
@@ -85,6 +85,10 @@ public sealed class PanelScreenshotTests : IDisposable
     private readonly Stopwatch _limit = Stopwatch.StartNew();
     private string _shownTag = "";
     private int _settleFrames = -1;
+    private int _settleAfter = 60;
+
+    /// <summary>The running script; a step may add more steps to it.</summary>
+    private Queue<(Func<bool> Until, Action Then)> _pending = new();
 
     private void Advance(GameRuntime runtime, Queue<(Func<bool> Until, Action Then)> steps)
     {
@@ -92,7 +96,7 @@ public sealed class PanelScreenshotTests : IDisposable
         if (_limit.Elapsed > TimeSpan.FromSeconds(90)) Application.Quit();
         if (steps.Count > 0 && steps.Peek().Until()) steps.Dequeue().Then();
         // A second of frames once the script is done, so pop-ins have settled.
-        if (steps.Count == 0 && ++_settleFrames > 60) Application.Quit();
+        if (steps.Count == 0 && ++_settleFrames > _settleAfter) Application.Quit();
     }
 
     private void NameAndGrant()
@@ -136,6 +140,7 @@ public sealed class PanelScreenshotTests : IDisposable
     public void Dispose()
     {
         Platform.Reset();
+        foreach (var key in _setVariables) Environment.SetEnvironmentVariable(key, null);
         try
         {
             Directory.Delete(_folder, recursive: true);

@@ -60,6 +60,7 @@ public sealed class GameController : Component
     private readonly List<PieceObject> _pieces = new();
     private WheelSpin? _spin;
     private bool _claimed;
+    private bool _spinAsked;
     private bool _wasOpen;
     private int _lastTickPiece;
     private Action _onRewardReceived = null!;
@@ -144,7 +145,8 @@ public sealed class GameController : Component
             PiecesOfWheel[k].rewardChance = chance;
             if (k < _pieces.Count) _pieces[k].SetValues(k);
         }
-        if (isStarted) return;
+        // A table that arrives while a spin is asked for or turning must not offer another.
+        if (isStarted || _spinAsked) return;
         var canSpin = table.SpinsLeft > 0;
         if (turnButton.IsAlive()) turnButton!.Interactable = canSpin && !(popupPanel.IsAlive() && popupPanel!.ActiveSelf);
         Status(canSpin ? $"{table.SpinsLeft} free spin{(table.SpinsLeft == 1 ? "" : "s")} left today" : "Next spin " + NextSpinText(table.NextSpin));
@@ -160,11 +162,13 @@ public sealed class GameController : Component
     /// <summary>The spin button: the server draws and books the piece, then the wheel turns to it.</summary>
     public void TurnWheel()
     {
-        if (isStarted) return;
+        if (isStarted || _spinAsked) return;
+        _spinAsked = true;
         SetTurnButton(false);
         if (CloseButton.IsAlive()) CloseButton!.SetActive(false);
         ServerCall.Run("spinWheel", null, OnSpinReply, error =>
         {
+            _spinAsked = false;
             Status("The wheel needs the game server: " + error.Message);
             SpinRefused();
         });
@@ -172,6 +176,7 @@ public sealed class GameController : Component
 
     private void OnSpinReply(ResponseData reply)
     {
+        _spinAsked = false;
         var spin = reply.success ? WheelSpin.FromJson(reply.data, PiecesOfWheel.Length) : null;
         if (spin == null)
         {

@@ -70,6 +70,9 @@ public sealed class WheelTests
     {
         foreach (var piece in wheel.PiecesOfWheel) piece.rewardAmount = 99_999;
         wheel.TurnWheel();
+        game.StepUntil(() => wheel.isStarted);
+        // While it turns, neither another spin nor closing the panel.
+        Assert.False(wheel.turnButton!.Interactable || wheel.CloseButton!.ActiveSelf);
         game.StepUntil(() => wheel.popupPanel!.ActiveSelf || wheel.TryAgainPanel!.ActiveSelf);
         var spin = wheel.CurrentSpin!;
         Assert.Equal(spin.Piece, GameController.PieceAtAngle(wheel.startAngle));

@@ -108,6 +108,8 @@ internal static class LuckyWheelUi
         wheel._statusText = PanelParts.Text("Spins left", column, "", new Vector2(0, 110), 600, bold: true);
         var spin = UiFactory.Button("Spin", column, "SPIN", Centre, new Vector2(0, -10), new Vector2(420, 140), "ui/button_green");
         spin.OnClick.AddListener(wheel.TurnWheel);
+        // Offered once the server's table says a spin is left.
+        spin.Interactable = false;
         wheel.turnButton = spin;
         var cost = PanelParts.Group("Cost", column, new Vector2(0, -120), new Vector2(400, 60));
         PanelParts.Text("Caption", cost, "COST", new Vector2(-80, 0), 160, bold: true);

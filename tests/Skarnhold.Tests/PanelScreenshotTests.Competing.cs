@@ -1,0 +1,106 @@
+using Skarnhold.Engine;
+using Skarnhold.Game;
+
+namespace Skarnhold.Tests;
+
+/// <summary>The head-to-head and lucky-wheel screenshots, over the game's own server.</summary>
+public sealed partial class PanelScreenshotTests
+{
+    private readonly List<string> _setVariables = new();
+    private string _seen = "";
+
+    /// <summary>The launch's loading cover has lifted.</summary>
+    private (Func<bool>, Action) CoverLifted => (() => _limit.Elapsed > TimeSpan.FromSeconds(4), () => { });
+
+    [WindowFact]
+    public void The_versus_panel_waits_for_an_opponent()
+    {
+        var path = Path.Combine(_shots, "head-to-head-waiting.png");
+        Run(path, CoverLifted,
+            (() => MultiplayerManager.instance != null, () => MultiplayerManager.instance!.OpenRooms()),
+            (() => true, () => MultiplayerManager.instance!.PlayHeadToHead(0)),
+            (() => MultiplayerManager.instance!.VSPanel!.ActiveSelf && Controller.Totalsats == Granted - 10,
+                () => _seen = MultiplayerManager.instance!.oppText!.Text));
+
+        Assert.Equal(MultiplayerManager.SearchingText, _seen);
+        Assert.True(new FileInfo(path).Length > 10_000);
+    }
+
+    [WindowFact]
+    public void A_head_to_head_result_against_the_guest()
+    {
+        // A guest a second after the wait begins, with a score a short match beats.
+        Set("Skarnhold__Rooms__GuestAfterSeconds", "1");
+        Set("Skarnhold__Rooms__GuestScoreMin", "100");
+        Set("Skarnhold__Rooms__GuestScoreMax", "100");
+        var path = Path.Combine(_shots, "head-to-head-result.png");
+        var paired = DateTime.MaxValue;
+        Run(path,
+            (() => MultiplayerManager.instance != null, () => MultiplayerManager.instance!.PlayHeadToHead(0)),
+            (() => MultiplayerManager.instance!.HeadToHeadBtn!.Interactable, () =>
+            {
+                paired = DateTime.UtcNow;
+                MultiplayerManager.instance!.HeadToHeadBtn!.OnClick.Invoke();
+            }),
+            (() => Scenes.ActiveSceneNumber == SceneNumbers.OnePlayerMatch && DateTime.UtcNow > paired.AddSeconds(4), () =>
+            {
+                Prefs.SetInt(PrefKeys.MultiplayerScore, 430);
+                FinishAction.RaiseFinish(FinishAction.FinishType.Lose);
+            }),
+            (() => Win.Instance?.SceneObject.ActiveInHierarchy == true, () => Win.Instance!.SubmitScore()),
+            (() => Win.Instance!.contbtn!.ActiveSelf, () => _seen = Win.Instance!.WinStatusText!.Text + " " + Win.Instance.Score!.Text));
+
+        Assert.Equal("YOU WIN 10 Sats", _seen);
+        Assert.True(new FileInfo(path).Length > 10_000);
+    }
+
+    [WindowFact]
+    public void The_lucky_wheel_mid_spin()
+    {
+        var path = Path.Combine(_shots, "wheel-spinning.png");
+        _settleAfter = 0;
+        Run(path, CoverLifted,
+            (() => GameController.ins != null, () => Controller.OpenLuckyWheelPanel()),
+            (() => GameController.ins!.turnButton!.Interactable, () => GameController.ins!.TurnWheel()),
+            (() => GameController.ins!.currentLerpRotationTime > 1.2f, () => _seen = $"{GameController.ins!.isStarted} {GameController.ins!.turnButton!.Interactable}"));
+
+        Assert.Equal("True False", _seen);
+        Assert.True(new FileInfo(path).Length > 10_000);
+    }
+
+    [WindowFact]
+    public void The_lucky_wheel_popup_shows_the_booked_prize()
+    {
+        // Spins enough for a paying piece to come up.
+        Set("Skarnhold__Wheel__SpinsPerDay", "40");
+        var path = Path.Combine(_shots, "wheel-popup.png");
+        Run(path, CoverLifted,
+            (() => GameController.ins != null, () => Controller.OpenLuckyWheelPanel()),
+            (() => GameController.ins!.turnButton!.Interactable, SpinUntilPrize));
+
+        Assert.StartsWith("popup", _seen, StringComparison.Ordinal);
+        Assert.True(new FileInfo(path).Length > 10_000);
+    }
+
+    private void SpinUntilPrize()
+    {
+        var wheel = GameController.ins!;
+        wheel.TurnWheel();
+        _pending.Enqueue((() => wheel.popupPanel!.ActiveSelf || wheel.TryAgainPanel!.ActiveSelf, () =>
+        {
+            if (!wheel.TryAgainPanel!.ActiveSelf)
+            {
+                _seen = "popup " + wheel.rewardTextPopup!.Text;
+                return;
+            }
+            wheel.TryAgain();
+            _pending.Enqueue((() => wheel.turnButton!.Interactable, SpinUntilPrize));
+        }));
+    }
+
+    private void Set(string key, string value)
+    {
+        Environment.SetEnvironmentVariable(key, value);
+        _setVariables.Add(key);
+    }
+}
