@@ -186,7 +186,7 @@ public sealed class GameController : Component
         }
         _spin = spin;
         _claimed = false;
-        StartSpin(spin.Piece);
+        StartSpin(GetRewardIndex());
     }
 
     private void SpinRefused()

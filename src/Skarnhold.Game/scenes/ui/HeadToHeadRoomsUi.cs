@@ -74,7 +74,7 @@ internal static class HeadToHeadRoomsUi
         var begin = UiFactory.Button("Begin match", card, MultiplayerManager.WaitingText, Centre, new Vector2(0, -280), new Vector2(520, 124), "ui/button_green");
         begin.Interactable = false;
         rooms.HeadToHeadBtn = begin;
-        rooms.HeadToHeadBtnText = begin.GetComponentInChildren<Label>();
+        rooms.HeadToHeadBtnText = begin.Transform.Find("Text")!.SceneObject.GetComponent<Label>();
         rooms.VSPanel = card.SceneObject;
         card.SceneObject.SetActive(false);
     }
