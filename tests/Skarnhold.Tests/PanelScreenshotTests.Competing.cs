@@ -29,13 +29,36 @@ public sealed partial class PanelScreenshotTests
     [WindowFact]
     public void A_head_to_head_result_against_the_guest()
     {
-        // A guest a second after the wait begins, with a score a short match beats.
+        var path = Path.Combine(_shots, "head-to-head-result.png");
+        Run(path, [.. MatchAgainstTheGuest(), (() => Win.Instance!.contbtn!.ActiveSelf,
+            () => _seen = Win.Instance!.WinStatusText!.Text + " " + Win.Instance.Score!.Text)]);
+
+        Assert.Equal("YOU WIN 10 Sats", _seen);
+        Assert.True(new FileInfo(path).Length > 10_000);
+    }
+
+    [WindowFact]
+    public void The_waiting_panel_after_the_score_is_submitted()
+    {
+        var path = Path.Combine(_shots, "head-to-head-submitted.png");
+        // The result is in at the first answer; the panel waits for the next 5-second step before it goes.
+        _settleAfter = 20;
+        Run(path, [.. MatchAgainstTheGuest(), (() => Controller.WaitingMultiplayerPanel?.ActiveSelf == true,
+            () => _seen = Controller.playerScoreTxt!.Text)]);
+
+        Assert.Equal("430", _seen);
+        Assert.True(new FileInfo(path).Length > 10_000);
+    }
+
+    /// <summary>A room with a guest a second after the wait begins, whose score a short match beats; 430 points submitted.</summary>
+    private (Func<bool>, Action)[] MatchAgainstTheGuest()
+    {
         Set("Skarnhold__Rooms__GuestAfterSeconds", "1");
         Set("Skarnhold__Rooms__GuestScoreMin", "100");
         Set("Skarnhold__Rooms__GuestScoreMax", "100");
-        var path = Path.Combine(_shots, "head-to-head-result.png");
         var paired = DateTime.MaxValue;
-        Run(path,
+        return
+        [
             (() => MultiplayerManager.instance != null, () => MultiplayerManager.instance!.PlayHeadToHead(0)),
             (() => MultiplayerManager.instance!.HeadToHeadBtn!.Interactable, () =>
             {
@@ -48,10 +71,7 @@ public sealed partial class PanelScreenshotTests
                 FinishAction.RaiseFinish(FinishAction.FinishType.Lose);
             }),
             (() => Win.Instance?.SceneObject.ActiveInHierarchy == true, () => Win.Instance!.SubmitScore()),
-            (() => Win.Instance!.contbtn!.ActiveSelf, () => _seen = Win.Instance!.WinStatusText!.Text + " " + Win.Instance.Score!.Text));
-
-        Assert.Equal("YOU WIN 10 Sats", _seen);
-        Assert.True(new FileInfo(path).Length > 10_000);
+        ];
     }
 
     [WindowFact]

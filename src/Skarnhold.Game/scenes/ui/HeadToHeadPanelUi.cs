@@ -35,10 +35,10 @@ internal static class HeadToHeadPanelUi
 
     private static void WaitingPanel(Canvas canvas, Win win)
     {
-        var (root, card) = PanelParts.Card("Waiting for the result", canvas, "WAITING FOR YOUR OPPONENT", new Vector2(1200, 620));
+        var (root, card) = PanelParts.Card("Waiting for the result", canvas, "SCORE SUBMITTED", new Vector2(1200, 620));
         PanelParts.Text("Score caption", card, "YOUR SCORE", new Vector2(0, 110), 800, UiStyle.BodySize, bold: true);
         var score = PanelParts.Text("Score", card, "0", new Vector2(0, 30), 800, UiStyle.HeadingSize, bold: true);
-        PanelParts.Text("Hint", card, "The result comes as soon as both scores are in", new Vector2(0, -60), 1000);
+        PanelParts.Text("Hint", card, "Waiting for your opponent: the result comes once both scores are in", new Vector2(0, -60), 1000);
         var hide = UiFactory.Button("Hide", card, "HIDE", new Vector2(0.5f, 0f), new Vector2(0, 110), new Vector2(320, 116), "ui/button_blue");
         hide.OnClick.AddListener(win.HideInfoPanel);
         var controller = BackendGameController.Instance;
