@@ -5,7 +5,9 @@ namespace Skarnhold.Desktop;
 
 /// <summary>
 /// The window's input for the engine: the mouse as finger 0, the platform's touch points as further
-/// fingers, the engine's keys and the characters typed, all in canvas pixels and without allocating.
+/// fingers, the engine's keys (the key-press queue first, so a tap between two frames is not lost), the
+/// gamepads as they are plugged in and out, and the characters typed, all in canvas pixels and without
+/// allocating.
 /// </summary>
 public sealed class DesktopInput : IInputSource
 {
@@ -33,6 +35,7 @@ public sealed class DesktopInput : IInputSource
         PollTouchPoints(state, mouseWindow, mouseDown);
         PollKeys(state);
         PollTypedText(state);
+        PollPads(state);
     }
 
     private void PollTouchPoints(InputState state, Vector2 mouseWindow, bool mouseDown)
@@ -54,11 +57,29 @@ public sealed class DesktopInput : IInputSource
 
     private void PollKeys(InputState state)
     {
+        int queued;
+        while ((queued = Raylib.GetKeyPressed()) != 0)
+        {
+            var key = KeyMap.FromWindow((KeyboardKey)queued);
+            if (key != Key.None) state.PressKey(key);
+        }
         var keys = KeyMap.Keys;
         for (var i = 0; i < keys.Length; i++)
         {
             var down = Raylib.IsKeyDown(_primaryKeys[i]) || (_alternateKeys[i] != KeyboardKey.Null && Raylib.IsKeyDown(_alternateKeys[i]));
             state.SetKey(keys[i], down);
+        }
+    }
+
+    private static void PollPads(InputState state)
+    {
+        for (var index = 0; index < InputState.MaxPads; index++)
+        {
+            var pad = state.GetPad(index);
+            pad.SetConnected(Raylib.IsGamepadAvailable(index));
+            if (!pad.Connected) continue;
+            foreach (var button in PadMap.Buttons) pad.SetButton(button, Raylib.IsGamepadButtonDown(index, PadMap.Button(button)));
+            foreach (var axis in PadMap.Axes) pad.SetAxis(axis, PadMap.Value(axis, Raylib.GetGamepadAxisMovement(index, PadMap.Axis(axis))));
         }
     }
 

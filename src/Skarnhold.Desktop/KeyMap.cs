@@ -33,4 +33,14 @@ public static class KeyMap
     };
 
     public static KeyboardKey Alternate(Key key) => key == Key.Enter ? KeyboardKey.KpEnter : KeyboardKey.Null;
+
+    /// <summary>The engine key a window key stands for (what the key-press queue reports); None when the game reads no such key.</summary>
+    public static Key FromWindow(KeyboardKey windowKey)
+    {
+        foreach (var key in Keys)
+        {
+            if (Primary(key) == windowKey || (windowKey != KeyboardKey.Null && Alternate(key) == windowKey)) return key;
+        }
+        return Key.None;
+    }
 }

@@ -11,6 +11,10 @@ public sealed record LaunchOptions
 
     /// <summary>The scripted scenario to attach to the loaded scene, if any.</summary>
     public string? Demo { get; init; }
+
+    /// <summary>How many headless matches per scripted player the balancing simulation plays, if one was asked for.</summary>
+    public int? Simulate { get; init; }
+
     /// <summary>A separate game server; null hosts the game's own server inside the game.</summary>
     public Uri? BackendUrl { get; init; }
 
@@ -27,6 +31,15 @@ public sealed record LaunchOptions
     /// wait there on a close button) and every load for a game played by hand.
     /// </summary>
     public float AdFillRate => AdsFill ?? (Frames != null || Demo != null ? 0f : 1f);
+
+    /// <summary>A recorded match to play back instead of starting a scene.</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>Play the replay without a window and report how it ended.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Record no matches, so adverts show in them (a recorded match holds them back).</summary>
+    public bool NoReplays { get; init; }
 
     public bool Verbose { get; init; }
 

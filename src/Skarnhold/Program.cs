@@ -9,6 +9,7 @@ public static class Program
 {
     public const int ExitBadCommandLine = 2;
     public const int ExitBrokenArt = 3;
+    public const int ExitBadReplay = 4;
 
     public static int Main(string[] args)
     {
@@ -28,11 +29,22 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
-        return Run(options);
+        return options.Simulate is { } matches ? Simulate(matches, options.Seed ?? 1, options.Verbose) : Run(options);
+    }
+
+    /// <summary>The balancing simulation: headless matches, the figures on standard output.</summary>
+    private static int Simulate(int matches, int firstSeed, bool verbose)
+    {
+        var results = MatchSimulation.Run(matches, firstSeed, onMatch: verbose ? Console.Error.WriteLine : null);
+        Console.Write(SimulationReport.Format(results, firstSeed, MatchSimulation.DefaultCapSeconds));
+        return 0;
     }
 
     private static int Run(LaunchOptions options)
     {
+        MatchReplay? replay = null;
+        if (options.ReplayPath != null && (replay = ReadReplay(options.ReplayPath)) == null) return ExitBadReplay;
+        if (options.Headless) return HeadlessReplay.Run(options, replay!, Console.Out);
         using var runtime = new GameRuntime(new RuntimeOptions
         {
             DataFolder = options.DataDir,
@@ -41,10 +53,12 @@ public static class Program
         });
         GameScenes.Register(runtime);
         InstallAds(runtime, options);
-        var online = OnlineServices.Connect(options, runtime);
+        MatchReplays.Install(runtime, record: !options.NoReplays);
+        // A replay plays without a game server, so nothing in it is paid a second time.
+        var online = OnlineServices.Connect(replay != null ? options with { Offline = true } : options, runtime);
         try
         {
-            return RunWindow(runtime, options);
+            return RunWindow(runtime, options, replay);
         }
         finally
         {
@@ -53,7 +67,20 @@ public static class Program
         }
     }
 
-    private static int RunWindow(GameRuntime runtime, LaunchOptions options)
+    private static MatchReplay? ReadReplay(string path)
+    {
+        try
+        {
+            return ReplayFile.Read(path);
+        }
+        catch (Exception error) when (error is ReplayFormatException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Cannot play the replay: {error.Message}");
+            return null;
+        }
+    }
+
+    private static int RunWindow(GameRuntime runtime, LaunchOptions options, MatchReplay? replay)
     {
         using var host = new DesktopHost(runtime, new DesktopOptions { FramesToRun = options.Frames, ScreenshotPath = options.ScreenshotPath });
         try
@@ -69,6 +96,11 @@ public static class Program
         // The sound set renders on worker threads once the art (which keeps every core busy) is in; a clip
         // needed before it is ready renders at once, and music starts as soon as its track exists.
         if (host.AudioAvailable) _ = AudioClipLoader.LoadInBackground(SoundSet.All);
+        if (replay != null)
+        {
+            MatchReplays.For(runtime)!.Play(replay);
+            return host.Run();
+        }
         runtime.Scenes.LoadNow(options.Scene);
         if (options.Demo != null) ScriptedDemo.Attach(runtime, options.Demo);
         return host.Run();

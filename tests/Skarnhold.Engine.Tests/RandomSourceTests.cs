@@ -56,6 +56,20 @@ public class RandomSourceTests
         for (var i = 0; i < 500; i++) Assert.True(source.InsideUnitCircle().Length() <= 1f + 1e-6f);
     }
 
+    [Fact]
+    public void Normal_draws_spread_around_their_mean_by_their_deviation()
+    {
+        var source = new RandomSource(8);
+        var draws = Enumerable.Range(0, 20000).Select(_ => (double)source.Normal(50f, 4f)).ToList();
+        var mean = draws.Average();
+        var deviation = Math.Sqrt(draws.Average(d => (d - mean) * (d - mean)));
+
+        Assert.InRange(mean, 49.85, 50.15);
+        Assert.InRange(deviation, 3.9, 4.1);
+        // About 68 % of a normal distribution lies within one deviation of the mean.
+        Assert.InRange(draws.Count(d => Math.Abs(d - 50.0) < 4.0) / 20000.0, 0.665, 0.700);
+    }
+
     private static List<string> Draw(RandomSource source)
     {
         var draws = new List<string>();

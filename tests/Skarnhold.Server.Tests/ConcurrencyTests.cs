@@ -15,7 +15,7 @@ public sealed class ConcurrencyTests
 
     private sealed record Outcome(string PlayerId, string Kind, HttpStatusCode Status, bool Success, long Amount);
 
-    [Theory, SqliteBackend, PostgresBackend]
+    [Theory, SqliteBackend, PostgresBackend, RedisBackend]
     public async Task Two_hundred_clients_moving_money_at_once_leave_every_balance_equal_to_its_ledger(string backend)
     {
         await using var server = await TestServer.StartAsync(backend, new Dictionary<string, string?>
@@ -99,7 +99,7 @@ public sealed class ConcurrencyTests
         }
     }
 
-    [Theory, SqliteBackend, PostgresBackend]
+    [Theory, SqliteBackend, PostgresBackend, RedisBackend]
     public async Task Two_enrolments_and_two_room_joins_racing_for_one_player_charge_once_each(string backend)
     {
         // An option per player, so nobody's join can be paired with anybody else's room.

@@ -59,7 +59,7 @@ public sealed class TournamentTests
         Assert.False((await poor.MustCallAsync("isEnrolledInTournament")).Success);
     }
 
-    [Theory, SqliteBackend, PostgresBackend]
+    [Theory, SqliteBackend, PostgresBackend, RedisBackend]
     public async Task Only_enrolled_players_post_scores_and_the_best_score_of_the_period_counts(string backend)
     {
         await using var server = await TestServer.StartAsync(backend);
@@ -128,7 +128,7 @@ public sealed class TournamentTests
         Assert.Equal("420", lower.DataText);
     }
 
-    [Theory, SqliteBackend, PostgresBackend]
+    [Theory, SqliteBackend, PostgresBackend, RedisBackend]
     public async Task Leaderboards_list_positions_names_and_the_next_reset(string backend)
     {
         await using var server = await TestServer.StartAsync(backend);
@@ -215,7 +215,7 @@ public sealed class TournamentTests
         Assert.False((await winner.MustCallAsync("isEnrolledInTournament", new { leaderBoard = statistic })).Success);
     }
 
-    [Theory, SqliteBackend, PostgresBackend]
+    [Theory, SqliteBackend, PostgresBackend, RedisBackend]
     public async Task Concurrent_settlement_runs_pay_a_period_once(string backend)
     {
         await using var first = await TestServer.StartAsync(backend);

@@ -45,7 +45,7 @@ public sealed class TournamentUploadTests
     private static Task<Storage.BoardEntry?> EntryAsync(TestServer server, string board, DateTimeOffset periodStart, string playerId) =>
         server.Store.ReadAsync(tx => tx.GetBoardEntryAsync(board, periodStart.ToUnixTimeMilliseconds(), playerId));
 
-    [Theory, SqliteBackend, PostgresBackend]
+    [Theory, SqliteBackend, PostgresBackend, RedisBackend]
     public async Task A_daily_entrant_is_enrolled_and_ranked_on_the_daily_board(string backend)
     {
         await using var server = await TestServer.StartAsync(backend);
@@ -152,7 +152,7 @@ public sealed class TournamentUploadTests
         Assert.Equal(lands == "new" ? 900 : null, (await EntryAsync(server, Tournaments.Daily, Midnight, ann.PlayerId))?.Value);
     }
 
-    [Theory, SqliteBackend, PostgresBackend]
+    [Theory, SqliteBackend, PostgresBackend, RedisBackend]
     public async Task The_ended_period_is_settled_only_after_the_grace_and_refuses_uploads_once_settled(string backend)
     {
         await using var server = await TestServer.StartAsync(backend, start: Midnight.AddMinutes(-10));

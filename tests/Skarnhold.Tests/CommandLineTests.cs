@@ -62,6 +62,31 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData(20, 1, "--simulate", "20", "--seed", "1")]
+    [InlineData(3, null, "--simulate", "3")]
+    [InlineData(5, -4, "--seed", "-4", "--verbose", "--simulate", "5")]
+    public void A_simulation_takes_its_match_count_and_first_seed(int matches, int? seed, params string[] args)
+    {
+        var options = CommandLine.Parse(args, KnownScene, Demos);
+        Assert.Equal((matches, seed), (options.Simulate, options.Seed));
+    }
+
+    [Theory]
+    [InlineData("needs a number above 0, not '0'", "--simulate", "0")]
+    [InlineData("Option '--simulate' needs a value", "--simulate", "--seed", "1")]
+    [InlineData("it does not go with '--scene'", "--simulate", "2", "--scene", "1")]
+    [InlineData("it does not go with '--demo'", "--demo", "waves", "--simulate", "2")]
+    [InlineData("it does not go with '--screenshot'", "--simulate", "2", "--screenshot", "/tmp/s.png")]
+    [InlineData("it does not go with '--data-dir'", "--simulate", "2", "--data-dir", "/tmp/d")]
+    [InlineData("it does not go with '--backend'", "--simulate", "2", "--backend", "http://127.0.0.1:5000")]
+    [InlineData("it does not go with '--ads-fill'", "--ads-fill", "1", "--simulate", "2")]
+    public void A_simulation_refuses_the_options_of_a_window(string reason, params string[] args)
+    {
+        var error = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args, KnownScene, Demos));
+        Assert.Contains(reason, error.Message);
+    }
+
+    [Theory]
     [InlineData(1f)]
     [InlineData(0f, "--frames", "60")]
     [InlineData(0f, "--demo", "duel")]
@@ -86,6 +111,35 @@ public class CommandLineTests
     public void Bad_input_is_refused_with_a_reason(string reason, params string[] args)
     {
         var error = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args, KnownScene));
+        Assert.Contains(reason, error.Message);
+    }
+
+    [Theory]
+    [InlineData(false, "--replay", "/tmp/m.skreplay")]
+    [InlineData(true, "--replay", "/tmp/m.skreplay", "--headless")]
+    [InlineData(true, "--headless", "--frames", "600", "--replay", "/tmp/m.skreplay")]
+    public void A_replay_is_played_in_the_window_or_headless(bool headless, params string[] args)
+    {
+        var options = CommandLine.Parse(args, KnownScene, Demos);
+        Assert.Equal(("/tmp/m.skreplay", headless), (options.ReplayPath, options.Headless));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true, "--no-replays")]
+    [InlineData(true, "--demo", "waves", "--no-replays")]
+    public void Matches_are_recorded_unless_the_command_line_says_not(bool noReplays, params string[] args) =>
+        Assert.Equal(noReplays, CommandLine.Parse(args, KnownScene, Demos).NoReplays);
+
+    [Theory]
+    [InlineData("Option '--replay' needs a value", "--replay")]
+    [InlineData("Option '--headless' needs '--replay FILE'", "--headless")]
+    [InlineData("Options '--replay' and '--scene' exclude each other", "--replay", "m.skreplay", "--scene", "1")]
+    [InlineData("Options '--replay' and '--demo' exclude each other", "--demo", "duel", "--replay", "m.skreplay")]
+    [InlineData("Options '--replay' and '--backend' exclude each other", "--replay", "m.skreplay", "--backend", "http://127.0.0.1:5180")]
+    public void A_replay_with_options_it_cannot_honour_is_refused(string reason, params string[] args)
+    {
+        var error = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args, KnownScene, Demos));
         Assert.Contains(reason, error.Message);
     }
 }

@@ -5,6 +5,7 @@ import castle
 import flags
 import fx
 import scenery
+import tournament
 import ui
 import units
 import weapons
@@ -19,6 +20,7 @@ def entries():
     yield from _units()
     yield from _weapons()
     yield from _adverts()
+    yield from tournament.art()
     yield from _wheel()
 
 

@@ -11,6 +11,7 @@ public sealed class GameRuntime : IDisposable
 {
     [ThreadStatic] private static GameRuntime? _current;
     private readonly List<RuntimeSystem> _systems = new();
+    private readonly List<IInputSource> _addedSources = new(4);
     private bool _disposed;
 
     public GameRuntime(RuntimeOptions options)
@@ -48,6 +49,27 @@ public sealed class GameRuntime : IDisposable
     public InputState Input { get; }
     public RenderWorld Rendering { get; }
     public IInputSource? InputSource { get; set; }
+
+    /// <summary>Polls <paramref name="source"/> after <see cref="InputSource"/> every frame (a pad's finger) until removed.</summary>
+    public void AddInputSource(IInputSource source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        if (!_addedSources.Contains(source)) _addedSources.Add(source);
+    }
+
+    public void RemoveInputSource(IInputSource source) => _addedSources.Remove(source);
+
+    /// <summary>Gets each frame's time and input once polled (a match being recorded).</summary>
+    public IInputRecorder? Recorder { get; set; }
+
+    /// <summary>
+    /// Gives the frames their time and input in place of the host's time and the input sources (a
+    /// recording played back); when it has no frame left it is removed and <see cref="PlaybackEnded"/> is raised.
+    /// </summary>
+    public IInputPlayback? Playback { get; set; }
+
+    /// <summary>The playback ran out of frames; raised at the start of the first frame after it, which runs on live input.</summary>
+    public event Action<IInputPlayback>? PlaybackEnded;
     public IWallClock WallClock { get; set; } = SystemWallClock.Instance;
 
     /// <summary>The window's display settings when a host with a window runs this runtime; null headless.</summary>
@@ -96,9 +118,12 @@ public sealed class GameRuntime : IDisposable
         InFrame = true;
         try
         {
+            var playback = TakePlaybackFrame(ref realDeltaSeconds);
             Time.BeginFrame(realDeltaSeconds);
             Input.BeginFrame();
-            InputSource?.Poll(Input);
+            if (playback != null) playback.FillInput(Input);
+            else PollInput();
+            Recorder?.Record(realDeltaSeconds, Input);
             Dispatcher.Drain(this);
             for (var i = 0; i < _systems.Count; i++) _systems[i].OnInput();
             Lifecycle.RunPendingStarts();
@@ -166,6 +191,7 @@ public sealed class GameRuntime : IDisposable
     {
         if (_disposed) return;
         MakeCurrent();
+        Scenes.RaiseUnloading();
         Lifecycle.DestroySceneObjects(includeSurvivors: true);
         Routines.Clear();
         foreach (var system in _systems) system.OnShutdown();
@@ -173,6 +199,27 @@ public sealed class GameRuntime : IDisposable
         Log.Dispose();
         _disposed = true;
         if (_current == this) _current = null;
+    }
+
+    /// <summary>The playback that gives this frame, with its frame time; null (and the host's time) once it is over.</summary>
+    private IInputPlayback? TakePlaybackFrame(ref double frameTime)
+    {
+        var playback = Playback;
+        if (playback == null) return null;
+        if (playback.TryReadFrameTime(out var recorded))
+        {
+            frameTime = recorded;
+            return playback;
+        }
+        Playback = null;
+        PlaybackEnded?.Invoke(playback);
+        return null;
+    }
+
+    private void PollInput()
+    {
+        InputSource?.Poll(Input);
+        for (var i = 0; i < _addedSources.Count; i++) _addedSources[i].Poll(Input);
     }
 
     private void RunFixedSteps()

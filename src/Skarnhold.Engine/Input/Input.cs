@@ -10,4 +10,5 @@ public static class Input
     public static bool IsKeyDown(Key key) => State.IsKeyDown(key);
     public static bool WasKeyPressed(Key key) => State.WasKeyPressed(key);
     public static bool WasKeyReleased(Key key) => State.WasKeyReleased(key);
+    public static PadState GetPad(int index) => State.GetPad(index);
 }

@@ -2,14 +2,14 @@ using System.Text;
 
 namespace Skarnhold.Engine;
 
-/// <summary>Input of the current frame: touches, key states and the text typed.</summary>
+/// <summary>Input of the current frame: touches, key states, gamepads and the text typed.</summary>
 public sealed class InputState
 {
-    private static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    public const int MaxPads = 4;
+    internal static readonly int KeyCount = Enum.GetValues<Key>().Length;
     private readonly List<Touch> _touches = new(10);
-    private readonly bool[] _down = new bool[KeyCount];
-    private readonly bool[] _pressed = new bool[KeyCount];
-    private readonly bool[] _released = new bool[KeyCount];
+    private readonly ButtonEdges _keys = new(KeyCount);
+    private readonly PadState[] _pads = CreatePads();
     private readonly StringBuilder _typed = new(16);
 
     public IReadOnlyList<Touch> Touches => _touches;
@@ -19,19 +19,47 @@ public sealed class InputState
     /// <summary>Characters typed this frame, in order.</summary>
     public StringBuilder TypedText => _typed;
 
-    public bool IsKeyDown(Key key) => _down[(int)key];
-    public bool WasKeyPressed(Key key) => _pressed[(int)key];
-    public bool WasKeyReleased(Key key) => _released[(int)key];
+    public bool IsKeyDown(Key key) => _keys.IsDown((int)key);
+
+    /// <summary>
+    /// The key went down this frame (a tap let go before the frame counts too). A pad's B or Start counts
+    /// as Escape, so every "back" and the pause answer to a pad.
+    /// </summary>
+    public bool WasKeyPressed(Key key) =>
+        _keys.WasPressed((int)key) || (key == Key.Escape && (AnyPadPressed(PadButton.B) || AnyPadPressed(PadButton.Start)));
+
+    public bool WasKeyReleased(Key key) => _keys.WasReleased((int)key);
+
+    /// <summary>Gamepad slot <paramref name="index"/> (0 is the first pad), plugged in or not.</summary>
+    public PadState GetPad(int index) => _pads[index];
+
+    public bool AnyPadConnected
+    {
+        get
+        {
+            foreach (var pad in _pads)
+            {
+                if (pad.Connected) return true;
+            }
+            return false;
+        }
+    }
+
+    public bool AnyPadPressed(PadButton button)
+    {
+        foreach (var pad in _pads)
+        {
+            if (pad.WasPressed(button)) return true;
+        }
+        return false;
+    }
 
     public void AddTouch(Touch touch) => _touches.Add(touch);
 
-    public void SetKey(Key key, bool down)
-    {
-        var index = (int)key;
-        if (down && !_down[index]) _pressed[index] = true;
-        if (!down && _down[index]) _released[index] = true;
-        _down[index] = down;
-    }
+    public void SetKey(Key key, bool down) => _keys.Set((int)key, down);
+
+    /// <summary>A press from the platform's key queue; call it before <see cref="SetKey"/> with the polled state.</summary>
+    public void PressKey(Key key) => _keys.Press((int)key);
 
     public void Type(char character) => _typed.Append(character);
 
@@ -47,12 +75,21 @@ public sealed class InputState
         return false;
     }
 
-    /// <summary>Clears what is per frame (touches, edges, text); held keys stay held.</summary>
+    internal ButtonEdges Keys => _keys;
+
+    /// <summary>Clears what is per frame (touches, edges, text); held keys and buttons stay held.</summary>
     internal void BeginFrame()
     {
         _touches.Clear();
-        Array.Clear(_pressed);
-        Array.Clear(_released);
+        _keys.BeginFrame();
+        foreach (var pad in _pads) pad.BeginFrame();
         _typed.Clear();
+    }
+
+    private static PadState[] CreatePads()
+    {
+        var pads = new PadState[MaxPads];
+        for (var i = 0; i < MaxPads; i++) pads[i] = new PadState(i);
+        return pads;
     }
 }

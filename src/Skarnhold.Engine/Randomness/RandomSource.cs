@@ -31,6 +31,13 @@ public sealed class RandomSource
 
     public bool Chance(float probability) => Value < probability;
 
+    /// <summary>A draw from the normal distribution with the given mean and standard deviation (Box–Muller).</summary>
+    public float Normal(float mean, float deviation)
+    {
+        var radius = Math.Sqrt(-2.0 * Math.Log(1.0 - _random.NextDouble()));
+        return mean + deviation * (float)(radius * Math.Cos(Math.Tau * _random.NextDouble()));
+    }
+
     public Vector2 InsideUnitCircle()
     {
         var angle = Range(0f, MathF.Tau);

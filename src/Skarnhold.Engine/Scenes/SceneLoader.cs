@@ -19,6 +19,12 @@ public sealed class SceneLoader
     public int LoadCount { get; private set; }
     public event Action<int>? SceneLoaded;
 
+    /// <summary>The active scene is about to be unloaded (its objects still stand); gets its number.</summary>
+    public event Action<int>? SceneUnloading;
+
+    /// <summary>The previous scene is gone and the new one not yet built; gets the new number.</summary>
+    public event Action<int>? SceneLoading;
+
     public void Register(int number, ISceneBuilder builder)
     {
         ArgumentNullException.ThrowIfNull(builder);
@@ -38,8 +44,10 @@ public sealed class SceneLoader
     {
         EnsureRegistered(number);
         _pending = null;
+        if (ActiveSceneNumber >= 0) SceneUnloading?.Invoke(ActiveSceneNumber);
         _runtime.Preferences.FlushIfDirty();
         _runtime.Lifecycle.DestroySceneObjects(includeSurvivors: false);
+        SceneLoading?.Invoke(number);
         ActiveSceneNumber = number;
         LoadCount++;
         _runtime.Log.Info($"Scene {number} ({_scenes[number].Name}) loading");
@@ -50,6 +58,12 @@ public sealed class SceneLoader
             return scene;
         });
         SceneLoaded?.Invoke(number);
+    }
+
+    /// <summary>The runtime is closing: the active scene goes as at a load.</summary>
+    internal void RaiseUnloading()
+    {
+        if (ActiveSceneNumber >= 0) SceneUnloading?.Invoke(ActiveSceneNumber);
     }
 
     internal void ApplyPendingLoad()

@@ -18,11 +18,12 @@ public sealed class PreferenceStore
         NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals,
     };
 
-    private readonly Dictionary<string, int> _ints = new();
-    private readonly Dictionary<string, float> _floats = new();
-    private readonly Dictionary<string, string> _strings = new();
+    private Dictionary<string, int> _ints = new();
+    private Dictionary<string, float> _floats = new();
+    private Dictionary<string, string> _strings = new();
     private readonly DiagnosticLog _log;
     private bool _dirty;
+    private PreferenceSnapshot? _kept;
 
     public PreferenceStore(string folder, DiagnosticLog log)
     {
@@ -33,6 +34,46 @@ public sealed class PreferenceStore
 
     public string FilePath { get; }
     public bool IsDirty => _dirty;
+
+    /// <summary>Reads and writes go to a scratch copy that is never written (<see cref="BeginScratch"/>).</summary>
+    public bool InScratch => _kept != null;
+
+    /// <summary>The values of <paramref name="keys"/> that are set, as they are now.</summary>
+    public PreferenceSnapshot Snapshot(IEnumerable<string> keys)
+    {
+        var snapshot = new PreferenceSnapshot();
+        foreach (var key in keys)
+        {
+            if (_ints.TryGetValue(key, out var number)) snapshot.Ints[key] = number;
+            else if (_floats.TryGetValue(key, out var real)) snapshot.Floats[key] = real;
+            else if (_strings.TryGetValue(key, out var text)) snapshot.Strings[key] = text;
+        }
+        return snapshot;
+    }
+
+    /// <summary>
+    /// Sets the real values aside and goes on with only <paramref name="start"/>'s, in memory: nothing is
+    /// written until <see cref="EndScratch"/> puts the real values back (a recording played back).
+    /// </summary>
+    public void BeginScratch(PreferenceSnapshot start)
+    {
+        if (_kept != null) throw new InvalidOperationException("The preferences are already a scratch copy.");
+        _kept = new PreferenceSnapshot { Ints = _ints, Floats = _floats, Strings = _strings, Dirty = _dirty };
+        _ints = new Dictionary<string, int>(start.Ints);
+        _floats = new Dictionary<string, float>(start.Floats);
+        _strings = new Dictionary<string, string>(start.Strings);
+        _dirty = false;
+    }
+
+    public void EndScratch()
+    {
+        if (_kept is not { } kept) return;
+        _ints = kept.Ints;
+        _floats = kept.Floats;
+        _strings = kept.Strings;
+        _dirty = kept.Dirty;
+        _kept = null;
+    }
 
     public int GetInt(string key, int fallback = 0) => _ints.TryGetValue(key, out var value) ? value : fallback;
     public float GetFloat(string key, float fallback = 0f) => _floats.TryGetValue(key, out var value) ? value : fallback;
@@ -81,6 +122,7 @@ public sealed class PreferenceStore
     /// <summary>Writes the store to its file now.</summary>
     public void Flush()
     {
+        if (InScratch) return;
         var file = new PreferenceFile { Ints = _ints, Floats = _floats, Strings = _strings };
         try
         {

@@ -71,4 +71,16 @@ public sealed class GameClock
     }
 
     internal void EndFrame() => FrameCount++;
+
+    /// <summary>What the next frames depend on: the times, the part of a fixed step already run down, the time scale.</summary>
+    public ClockState Capture() => new(GameTimeExact, RealTimeExact, _fixedAccumulator, _timeScale);
+
+    /// <summary>Puts the clock back where <see cref="Capture"/> found it, so the same frame times give the same steps.</summary>
+    public void Restore(ClockState state)
+    {
+        GameTimeExact = state.GameTime;
+        RealTimeExact = state.RealTime;
+        _fixedAccumulator = state.FixedAccumulator;
+        TimeScale = state.TimeScale;
+    }
 }

@@ -44,6 +44,12 @@ public sealed class Button : Component, IPointerHandler
     public Color PressedColor { get => _pressed; set { _pressed = value; RefreshTint(); } }
     public Color DisabledColor { get => _disabled; set { _disabled = value; RefreshTint(); } }
 
+    /// <summary>
+    /// A gamepad's focus starts here when this button is reachable, instead of on the highest one: a screen's
+    /// main choice, where an extra button above it would otherwise take the first press.
+    /// </summary>
+    public bool PadFirstChoice { get; set; }
+
     /// <summary>Held down by at least one finger and interactable.</summary>
     public bool IsPressed => _heldBy > 0 && _interactable;
 
@@ -69,9 +75,12 @@ public sealed class Button : Component, IPointerHandler
         RefreshTint();
     }
 
-    void IPointerHandler.OnPointerClick(in PointerEventData data)
+    void IPointerHandler.OnPointerClick(in PointerEventData data) => Click();
+
+    /// <summary>Clicks as a press released over it does (a gamepad's A on the focused button).</summary>
+    public void Click()
     {
-        if (_interactable) OnClick.Invoke();
+        if (_interactable && IsActiveAndEnabled) OnClick.Invoke();
     }
 
     private void RefreshTint()

@@ -10,6 +10,9 @@ public sealed class Canvas : Component
     private UiSystem? _system;
 
     public int SortOrder { get; set; }
+
+    /// <summary>Whether a gamepad's focus visits its buttons; a match's playing interface says no, so A stays on the catapult.</summary>
+    public bool PadNavigable { get; set; } = true;
     internal long CreationOrder { get; private set; }
 
     protected internal override void Awake()

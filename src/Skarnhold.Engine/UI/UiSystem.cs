@@ -4,7 +4,8 @@ namespace Skarnhold.Engine.UI;
 /// Runs the UI of one runtime. In the input phase of every frame it sends each finger's events to the
 /// topmost interactable element under it and feeds the focused input field the keyboard; last in the
 /// frame (after the tweens, end-of-frame destruction and any scene load) it fills
-/// <see cref="GameRuntime.UiDrawList"/> back to front, which the host draws after the frame. Created on
+/// <see cref="GameRuntime.UiDrawList"/> back to front, which the host draws after the frame. Gamepads work
+/// the buttons through a focus (<see cref="PadFocus"/>), drawn as a frame while a pad is in use. Created on
 /// demand by the first canvas or widget.
 /// </summary>
 public sealed class UiSystem : RuntimeSystem
@@ -15,7 +16,10 @@ public sealed class UiSystem : RuntimeSystem
     private readonly List<FingerState> _spareFingers = new(10);
     private readonly UiDrawContext _drawContext = new();
     private long _nextCanvasOrder;
+    private readonly PadNavigator _navigator;
     private InputField? _focused;
+
+    public UiSystem() => _navigator = new PadNavigator(this);
 
     public static UiSystem EnsureFor(GameRuntime runtime) =>
         runtime.GetSystem<UiSystem>() ?? runtime.AddSystem(new UiSystem());
@@ -26,6 +30,23 @@ public sealed class UiSystem : RuntimeSystem
     public bool IsTextInputFocused => _focused != null;
 
     public Dropdown? OpenDropdown { get; private set; }
+
+    /// <summary>The button a gamepad's A would click; null when no button is reachable (or no pad was ever plugged in).</summary>
+    public Button? PadFocus => _navigator.Focus;
+
+    /// <summary>The focus frame is drawn: a pad is plugged in and moved it or pressed a button since the last touch.</summary>
+    public bool ShowsPadFocus => _navigator.PadInUse && _navigator.Focus != null && Runtime.Input.AnyPadConnected;
+
+    /// <summary>The buttons a gamepad can reach now, as of this frame's input.</summary>
+    public IReadOnlyList<Button> PadReachable => _navigator.Reachable;
+
+    /// <summary>Moves the pad focus to <paramref name="button"/> (a panel's first choice); false if it cannot be reached.</summary>
+    public bool FocusPad(Button button)
+    {
+        SortCanvases();
+        _navigator.Refresh(_canvases);
+        return _navigator.TrySetFocus(button);
+    }
 
     /// <summary>Whether a pointer at this canvas point would land on the UI (interactable or not).</summary>
     public bool IsPointerOverUi(Vector2 canvasPoint) => OpenDropdown != null || Raycast(canvasPoint) != null;
@@ -44,6 +65,8 @@ public sealed class UiSystem : RuntimeSystem
     {
         RouteTouches(Runtime.Input);
         _focused?.ProcessKeyboard(Runtime.Input);
+        SortCanvases();
+        _navigator.Update(Runtime.Input, _canvases);
     }
 
     protected internal override void OnDraw() => BuildDrawList(Runtime.UiDrawList);
@@ -61,6 +84,7 @@ public sealed class UiSystem : RuntimeSystem
             var root = _canvases[i].SceneObject;
             DrawTree(list, root, UiFrame.ForCanvasRoot(root));
         }
+        if (ShowsPadFocus) PadFocusFrame.Draw(list, _navigator.Focus!, _drawContext.RealTime);
         if (OpenDropdown == null) return;
         if (OpenDropdown.WasDrawnIn(_drawContext.FrameNumber)) OpenDropdown.DrawList(list, _drawContext);
         else OpenDropdown.Close();
@@ -124,6 +148,9 @@ public sealed class UiSystem : RuntimeSystem
                 graphic.Draw(list, frame, _drawContext);
         }
     }
+
+    /// <summary>The handler a press at this canvas point would reach, if any.</summary>
+    internal IPointerHandler? ReceiverAt(Vector2 point) => TargetAt(point, out _);
 
     /// <summary>The topmost hit: canvases from the highest, each tree from its last drawn element back.</summary>
     private UiHit? Raycast(Vector2 point)

@@ -5,7 +5,7 @@ namespace Skarnhold.Game;
 /// shot and the longest known short shot bracket the answer, and the next drag lies where the misses
 /// say the target is (false position), kept away from the bracket's ends so the bracket keeps shrinking.
 /// </summary>
-public sealed class ScriptedAim(float maxDrag)
+public sealed class ScriptedAim(float maxDrag) : IScriptedAim
 {
     /// <summary>A bracket narrower than this without a hit is opened again: something in the way moved or broke.</summary>
     public const float MinBracket = 4f;
@@ -42,10 +42,6 @@ public sealed class ScriptedAim(float maxDrag)
         Next = drag;
     }
 
-    /// <summary>
-    /// A miss: <paramref name="miss"/> is how far beyond the target (positive) or before it (negative) the
-    /// shot went, in world units; negative infinity when nothing was thrown or the shot never reached the target's height.
-    /// </summary>
     public void Missed(float drag, float miss)
     {
         if (miss < 0f && drag >= _low) (_low, _lowMiss) = (drag, miss);

@@ -39,23 +39,29 @@ public static class ScriptedDemo
             throw new ArgumentException($"There is no scripted scenario '{name}' (known: {string.Join(", ", Scenes.Keys)}).", nameof(name));
         if (runtime.Scenes.ActiveSceneNumber != scene)
             throw new InvalidOperationException($"The scenario '{name}' plays in scene {scene}, not in scene {runtime.Scenes.ActiveSceneNumber}.");
-        var tracker = Find<PlayerTuchTracker>(runtime);
+        var tracker = SceneQuery.Find<PlayerTuchTracker>(runtime);
         return name switch
         {
             Duel =>
             [
-                Player("Scripted first player", tracker, PlayerType.FirstPlayer, ScriptedTargets.OpposingPlayer(Find<PlayerSpawner>(runtime, "Second player castles units")), SteadyHoldSeconds),
+                Player("Scripted first player", tracker, PlayerType.FirstPlayer, ScriptedTargets.OpposingPlayer(SceneQuery.Find<PlayerSpawner>(runtime, "Second player castles units")), SteadyHoldSeconds),
                 // Hands of different speeds, so the two sides fall out of step as two people would.
-                Player("Scripted second player", tracker, PlayerType.SecondPlayer, ScriptedTargets.OpposingPlayer(Find<PlayerSpawner>(runtime, "First player castles units")), SlowHoldSeconds),
+                Player("Scripted second player", tracker, PlayerType.SecondPlayer, ScriptedTargets.OpposingPlayer(SceneQuery.Find<PlayerSpawner>(runtime, "First player castles units")), SlowHoldSeconds),
             ],
-            Waves => [Player("Scripted player", tracker, PlayerType.FirstPlayer, ScriptedTargets.FirstStandingBot(Find<BotShotManager>(runtime)))],
-            Items => WithItemHand(runtime, [Player("Scripted player", tracker, PlayerType.FirstPlayer, ScriptedTargets.FirstStandingBot(Find<BotShotManager>(runtime)))]),
+            Waves => [WavesPlayer(runtime, "Scripted player", HoldSeconds)],
+            Items => WithItemHand(runtime, [WavesPlayer(runtime, "Scripted player", HoldSeconds)]),
             _ => [],
         };
     }
 
+    /// <summary>A scripted player for the loaded one-player match, aiming at the first standing bot with <paramref name="aim"/> (a searching aim when none).</summary>
+    public static ScriptedPlayer WavesPlayer(GameRuntime runtime, string name, float holdSeconds, IScriptedAim? aim = null) =>
+        Player(name, SceneQuery.Find<PlayerTuchTracker>(runtime), PlayerType.FirstPlayer,
+            ScriptedTargets.FirstStandingBot(SceneQuery.Find<BotShotManager>(runtime)), holdSeconds, aim);
+
     /// <summary>A scripted player for one side of the scene's touch router, aiming at what <paramref name="target"/> names.</summary>
-    public static ScriptedPlayer Player(string name, PlayerTuchTracker tracker, PlayerType side, Func<UnitController?> target, float holdSeconds = HoldSeconds)
+    public static ScriptedPlayer Player(string name, PlayerTuchTracker tracker, PlayerType side, Func<UnitController?> target,
+        float holdSeconds = HoldSeconds, IScriptedAim? aim = null)
     {
         var player = new SceneObject(name);
         player.SetActive(false);
@@ -65,6 +71,7 @@ public static class ScriptedDemo
         script._findTarget = target;
         script._fingerId = side == PlayerType.SecondPlayer ? 201 : 200;
         script._holdSeconds = holdSeconds;
+        if (aim != null) script._aim = aim;
         player.SetActive(true);
         return script;
     }
@@ -74,23 +81,8 @@ public static class ScriptedDemo
     {
         var hand = new SceneObject("Scripted item hand");
         hand.SetActive(false);
-        hand.AddComponent<ScriptedItems>()._items = Find<GameItemsUI>(runtime);
+        hand.AddComponent<ScriptedItems>()._items = SceneQuery.Find<GameItemsUI>(runtime);
         hand.SetActive(true);
         return players;
-    }
-
-    private static T Find<T>(GameRuntime runtime, string? objectName = null) where T : Component
-    {
-        var found = new List<T>();
-        foreach (var root in runtime.RootObjects)
-        {
-            root.GetComponentsInChildren(found, includeInactive: true);
-            foreach (var component in found)
-            {
-                if (objectName == null || component.Name == objectName) return component;
-            }
-            found.Clear();
-        }
-        throw new InvalidOperationException($"The loaded scene has no {typeof(T).Name}{(objectName == null ? "" : $" named '{objectName}'")}.");
     }
 }

@@ -32,8 +32,8 @@ public sealed class ScriptedPlayer : Component
     internal Func<UnitController?> _findTarget = () => null;
     internal int _fingerId = 200;
     internal float _holdSeconds = ScriptedDemo.HoldSeconds;
+    internal IScriptedAim _aim = new ScriptedAim(MaxDrag);
 
-    private readonly ScriptedAim _aim = new(MaxDrag);
     private ScriptedFinger? _finger;
     private Phase _phase;
     private float _phaseStart;

@@ -3,7 +3,10 @@ using Skarnhold.Engine.UI;
 
 namespace Skarnhold.Game;
 
-/// <summary>The in-match buttons that restart the match or return to the lobby; the banner advert shows while it is active.</summary>
+/// <summary>
+/// The in-match buttons that restart the match or return to the lobby; the banner advert shows while it is
+/// active, except in a tournament match, which no advert interrupts.
+/// </summary>
 public sealed class GameMenu : Component
 {
     internal List<Button> _restartButtons = new();
@@ -15,7 +18,7 @@ public sealed class GameMenu : Component
     {
         foreach (var button in _restartButtons) button.OnClick.AddListener(Restart);
         foreach (var button in _mainMenuButtons) button.OnClick.AddListener(LoadMainMenu);
-        HomeScreen.Live?.ShowBanner();
+        if (Prefs.GetInt(PrefKeys.IsInTournament) == 0) HomeScreen.Live?.ShowBanner();
     }
 
     protected override void OnDisable()

@@ -51,6 +51,12 @@ public sealed class MainMenu : Component
 
     public void LoadSceneNumber(int i) => Scenes.Load(i);
 
+    /// <summary>Opens the tournament screen on "daily", "weekly" or "monthly".</summary>
+    public void DisplayTournament(string val)
+    {
+        if (LeaderboardManager.instance.IsAlive()) LeaderboardManager.instance!.ShowTournament(val);
+    }
+
     private void LoadOnePlayer() => LoadSceneNumber(SceneNumbers.OnePlayerMatch);
     private void LoadTwoPlayer() => LoadSceneNumber(SceneNumbers.TwoPlayerMatch);
 }

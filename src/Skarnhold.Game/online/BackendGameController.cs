@@ -39,6 +39,12 @@ public sealed partial class BackendGameController : Component
     internal SceneObject? _balanceBox;
     internal OnlineStatusLine? _statusLine;
 
+    /// <summary>
+    /// A match played back takes the backend away (<see cref="Backend.Client"/> is empty meanwhile); the
+    /// login and reconnection wait for it, so an answer arriving during the playback sends nothing on.
+    /// </summary>
+    private static readonly WaitWhile WhileBackendHeld = new(() => Backend.Client == null);
+
     private IBackendClient? _client;
     private bool _loggedIn;
     private bool _reconnecting;
@@ -100,9 +106,11 @@ public sealed partial class BackendGameController : Component
     {
         for (var attempt = 0; ; attempt++)
         {
+            if (Backend.Client == null) yield return WhileBackendHeld;
             _statusLine?.Show("Connecting to the game server...");
             var login = _client!.LoginWithCustomId(Device.UniqueIdentifier, createAccount: true);
             yield return login;
+            if (Backend.Client == null) yield return WhileBackendHeld;
             if (login.Succeeded)
             {
                 OnLoginSuccess(login.Result!);
@@ -132,6 +140,7 @@ public sealed partial class BackendGameController : Component
         ServerCall.Run("createUser", null, reply => Log.Info($"createUser: {reply.data}"));
         loginQuintarServer();
         RegisterDevice(Prefs.GetString(PrefKeys.DeviceToken));
+        LoadLeaderboardAfterLogin();
         CheckHasDayPassed();
     }
 
@@ -168,8 +177,10 @@ public sealed partial class BackendGameController : Component
         {
             if (_statusLine.IsAlive()) yield return _statusLine!.WaitBeforeRetry(problem, RetrySchedule.SecondsBefore(attempt));
             else yield return new WaitRealSeconds(RetrySchedule.SecondsBefore(attempt));
+            if (Backend.Client == null) yield return WhileBackendHeld;
             var probe = _client!.GetAccountInfo();
             yield return probe;
+            if (Backend.Client == null) yield return WhileBackendHeld;
             if (probe.Succeeded) break;
             problem = probe.Error!;
         }

@@ -2,18 +2,14 @@ using Skarnhold.Engine;
 
 namespace Skarnhold.Game;
 
-/// <summary>Shows its objects only while the online account is logged in: offline they would lead nowhere.</summary>
+/// <summary>Shows its target only while the online account is logged in: a way into an online flow leads nowhere offline.</summary>
 public sealed class OnlineOnly : Component
 {
-    internal SceneObject[] _objects = [];
-    private int _shown = -1;
+    internal SceneObject? _target;
 
     protected override void Update()
     {
-        var controller = BackendGameController.Instance;
-        var online = controller.IsAlive() && controller!.IsLoggedIn ? 1 : 0;
-        if (online == _shown) return;
-        _shown = online;
-        foreach (var obj in _objects) obj.SetActive(online == 1);
+        var online = BackendGameController.Instance?.IsLoggedIn == true;
+        if (_target.IsAlive() && _target!.ActiveSelf != online) _target.SetActive(online);
     }
 }

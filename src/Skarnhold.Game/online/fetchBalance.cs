@@ -28,7 +28,7 @@ public sealed class fetchBalance : Component
     public void RedeemPanel() => Controller?.OpenWithdrawPanel();
     public void LuckyPanel() => Controller?.OpenLuckyWheelPanel();
     public void SharePanel() => Controller?.OpenSharePanel();
-    public void LeaderboardPanel() => Controller?.LeaderboardPanel?.SetActive(true);
+    public void LeaderboardPanel() => Controller?.OpenLeaderboardPanel();
 
     public void DisplayReferPanel() => Controller?.ReferPanel?.SetActive(true);
 

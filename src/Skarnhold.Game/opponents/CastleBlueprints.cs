@@ -8,75 +8,96 @@ namespace Skarnhold.Game;
 /// </summary>
 public static class CastleBlueprints
 {
+    // The player's unit stands high and toward the back of its castle, on a platform that ends where its
+    // catapult does: bot shots come down flatter on a higher target, so fewer near misses still catch the
+    // catapult, and nothing in front of it gives a low miss a ledge to roll in on.
+
     public static readonly CastleBlueprint Keep = new(
         "Keep",
         [
-            new(WallBlock, -1.25f, 0f), new(Gate, 0f, 0f), new(WallBlock, 1.25f, 0f),
-            new(WallBlock, -1.25f, 1f), new(WallBlock, 1.25f, 1f), new(WindowWall, 0f, 1.5f),
-            new(TowerTop, -1.25f, 2f), new(Roof, -1.25f, 2.6f), new(WoodCrate, 1.25f, 2f),
+            new(TowerBody, -1.8f, 0f), new(TowerTop, -1.8f, 2.2f), new(Roof, -1.8f, 2.8f),
+            new(Gate, -0.3f, 0f), new(WindowWall, -0.3f, 1.5f), new(WallBlock, -0.3f, 2.8f),
+            new(WallBlock, 0.95f, 0f), new(WoodCrate, 0.85f, 1f),
         ],
-        Platforms: [new(0.45f, 2.8f)],
-        FlagBase: new(-1.25f, 3.72f),
-        UnitPoints: [new(0.45f, 3.14f)]);
+        Platforms: [new(-0.3f, 3.8f)],
+        FlagBase: new(-1.8f, 3.92f),
+        UnitPoints: [new(-0.15f, 4.14f)]);
 
     public static readonly CastleBlueprint TwinTowers = new(
         "Twin towers",
         [
-            new(TowerBody, -1.3f, 0f), new(WallBlock, 0f, 0f), new(TowerBody, 1.3f, 0f),
-            new(WallBlock, 0f, 1f), new(WoodBeam, 0f, 2f),
-            new(TowerTop, -1.3f, 2.2f), new(Roof, -1.3f, 2.8f), new(TowerTop, 1.3f, 2.2f),
+            new(TowerBody, -1.8f, 0f), new(TowerTop, -1.8f, 2.2f), new(Roof, -1.8f, 2.8f),
+            new(WallBlock, -0.5f, 0f), new(WallBlock, -0.5f, 1f), new(WallBlock, -0.5f, 2f), new(WoodBeam, -0.4f, 3f),
+            new(TowerBody, 0.65f, 0f), new(TowerTop, 0.65f, 2.2f),
         ],
-        Platforms: [new(0f, 2.34f)],
-        FlagBase: new(-1.3f, 3.92f),
-        UnitPoints: [new(0f, 2.68f)]);
+        Platforms: [new(-0.3f, 3.34f)],
+        FlagBase: new(-1.8f, 3.92f),
+        UnitPoints: [new(-0.15f, 3.68f)]);
 
     public static readonly CastleBlueprint Stockade = new(
         "Stockade",
         [
-            new(WallBlock, -1.2f, 0f), new(WoodCrate, 0f, 0f), new(WallBlock, 1.2f, 0f),
-            new(WoodBeam, 0f, 1f), new(WallTall, -1.2f, 1f), new(WoodCrate, 1.2f, 1f, Burning: true),
-            new(WoodCrate, 0.2f, 1.34f, Burning: true), new(Roof, -1.2f, 2.8f),
+            new(WallBlock, -1.75f, 0f), new(WallTall, -1.75f, 1f), new(Roof, -1.75f, 2.8f),
+            new(WallBlock, -0.4f, 0f), new(WallBlock, -0.4f, 1f), new(WoodCrate, -0.4f, 2f, Burning: true), new(WoodBeam, -0.3f, 2.9f),
+            new(WoodCrate, 0.7f, 0f, Burning: true), new(WoodBeam, 0.65f, 0.9f),
         ],
-        Platforms: [new(0.55f, 2.24f)],
-        FlagBase: new(-1.2f, 3.92f),
-        UnitPoints: [new(0.55f, 2.58f)]);
+        Platforms: [new(-0.25f, 3.24f)],
+        FlagBase: new(-1.75f, 3.92f),
+        UnitPoints: [new(-0.1f, 3.58f)]);
 
+    // Each bot castle has one defender, low, at the back of a flat walk that runs toward the player: a
+    // short throw that lands on the walk rolls on into the defender's catapult. The defenders stand at
+    // other heights and distances from castle to castle, so a pull that felled one misses the next.
+
+    /// <summary>Low and far: on the wall walk in front of the domed tower.</summary>
     public static readonly CastleBlueprint RedBastion = new(
         "Red bastion",
         [
-            new(WallBlock, -1.25f, 0f), new(Gate, 0f, 0f), new(WallBlock, 1.25f, 0f),
-            new(WallBlock, -1.25f, 1f), new(WindowWall, 0f, 1.5f), new(WallBlock, 1.25f, 1f),
-            new(Dome, -1.25f, 2f),
+            new(TowerBody, -1.8f, 0f), new(TowerTop, -1.8f, 2.2f), new(Dome, -1.8f, 2.8f),
+            new(WallBlock, -0.65f, 0f), new(WallBlock, 0.55f, 0f), new(WallBlock, 1.75f, 0f),
         ],
-        Platforms: [new(0.3f, 2.8f), new(1.3f, 2f)],
-        FlagBase: new(-1.25f, 3.05f),
-        UnitPoints: [new(0.05f, 3.14f), new(1.4f, 2.34f), new(0.75f, 3.14f)],
+        Platforms: [new(-0.85f, 1f), new(0.95f, 1f)],
+        FlagBase: new(-1.8f, 3.85f),
+        UnitPoints: [new(-1.25f, 1.34f)],
         Defender: BotTemplates.Soldier);
 
-    public static readonly CastleBlueprint RedTowers = new(
-        "Red towers",
-        [
-            new(TowerBody, -1.3f, 0f), new(WallBlock, 0f, 0f), new(TowerBody, 1.3f, 0f),
-            new(WallBlock, 0f, 1f), new(WoodBeam, 0f, 2f),
-            new(TowerTop, -1.3f, 2.2f), new(Roof, -1.3f, 2.8f), new(TowerTop, 1.3f, 2.2f),
-        ],
-        Platforms: [new(0f, 2.34f), new(1.3f, 2.8f)],
-        FlagBase: new(-1.3f, 3.92f),
-        UnitPoints: [new(0f, 2.68f), new(1.3f, 3.14f), new(-0.5f, 2.68f)],
-        Defender: BotTemplates.Rookie);
-
+    /// <summary>Low, in the middle: on a walk over burning crates before the tall wall.</summary>
     public static readonly CastleBlueprint RedStockade = new(
         "Red stockade",
         [
-            new(WoodCrate, -1.35f, 0f, Burning: true), new(WallBlock, -0.2f, 0f), new(WallBlock, 1.0f, 0f),
-            new(WallTall, -1.35f, 0.9f), new(WoodBeam, 0.4f, 1f), new(WoodCrate, 1.0f, 1.34f, Burning: true),
-            new(WoodCrate, -0.2f, 1.34f), new(Dome, -1.35f, 2.7f),
+            new(WallTall, -1.3f, 0f), new(Dome, -1.3f, 1.8f),
+            new(WoodCrate, -0.35f, 0f, Burning: true), new(WoodCrate, 0.55f, 0f), new(WoodCrate, 1.45f, 0f, Burning: true), new(WoodCrate, 2.35f, 0f),
         ],
-        Platforms: [new(0.4f, 2.24f)],
-        FlagBase: new(-1.35f, 3.75f),
-        UnitPoints: [new(0.05f, 2.58f), new(0.85f, 2.58f)],
+        Platforms: [new(0.05f, 0.9f), new(1.85f, 0.9f)],
+        FlagBase: new(-1.3f, 2.85f),
+        UnitPoints: [new(-0.35f, 1.24f)],
         Defender: BotTemplates.Marksman);
 
+    /// <summary>Lowest and near: on a boardwalk at the foot of the watchtower.</summary>
+    public static readonly CastleBlueprint RedWatchtower = new(
+        "Red watchtower",
+        [
+            new(WallBlock, -1.75f, 0f), new(TowerBody, -0.6f, 0f), new(TowerTop, -0.6f, 2.2f), new(Roof, -0.6f, 2.8f),
+            new(WoodBeam, 0.8f, 0f), new(WoodBeam, 2.5f, 0f),
+        ],
+        Platforms: [new(0.95f, 0.34f), new(2.75f, 0.34f)],
+        FlagBase: new(-0.6f, 3.92f),
+        UnitPoints: [new(0.55f, 0.68f)],
+        Defender: BotTemplates.Soldier);
+
+    /// <summary>Middle height and near: on the walk over the window walls before two towers.</summary>
+    public static readonly CastleBlueprint RedTowers = new(
+        "Red towers",
+        [
+            new(TowerBody, -1.75f, 0f), new(TowerTop, -1.75f, 2.2f), new(Roof, -1.75f, 2.8f),
+            new(TowerBody, -0.6f, 0f), new(TowerTop, -0.6f, 2.2f),
+            new(WindowWall, 0.6f, 0f), new(WindowWall, 1.7f, 0f), new(WindowWall, 2.8f, 0f),
+        ],
+        Platforms: [new(0.95f, 1.3f), new(2.75f, 1.3f)],
+        FlagBase: new(-1.75f, 3.92f),
+        UnitPoints: [new(0.55f, 1.64f)],
+        Defender: BotTemplates.Rookie);
+
     public static IReadOnlyList<CastleBlueprint> PlayerCastles { get; } = [Keep, TwinTowers, Stockade];
-    public static IReadOnlyList<CastleBlueprint> BotCastles { get; } = [RedBastion, RedTowers, RedStockade];
+    public static IReadOnlyList<CastleBlueprint> BotCastles { get; } = [RedBastion, RedStockade, RedWatchtower, RedTowers];
 }

@@ -7,16 +7,22 @@ namespace Skarnhold.Game;
 /// <summary>
 /// Reads and writes one whole save file in the persistent data folder. Stateless: each owner makes its
 /// own. Writes go through a temporary file that is flushed and renamed over the target, so a crash
-/// mid-write leaves the previous save readable.
+/// mid-write leaves the previous save readable. While a recording plays back, the files are the
+/// <see cref="SaveSandbox"/>'s copies in memory.
 /// </summary>
 public sealed class SaveSystem
 {
     /// <summary>Replaces the file's whole content with <paramref name="json"/> and a line break.</summary>
-    public void Save(string json, string filePath) => AtomicFile.WriteAllText(FullPath(filePath), json + "\n");
+    public void Save(string json, string filePath)
+    {
+        if (SaveSandbox.Active is { } sandbox) sandbox.Save(json, filePath);
+        else AtomicFile.WriteAllText(FullPath(filePath), json + "\n");
+    }
 
     /// <summary>The file's lines joined without separator; "" when the file is absent or holds only line breaks.</summary>
     public string Load(string filePath)
     {
+        if (SaveSandbox.Active is { } sandbox) return sandbox.Load(filePath);
         var path = FullPath(filePath);
         return File.Exists(path) ? string.Concat(File.ReadAllLines(path)) : "";
     }
@@ -33,6 +39,11 @@ public sealed class SaveSystem
         try
         {
             return Merge(text, startRecord);
+        }
+        catch (JsonException error) when (SaveSandbox.Active != null)
+        {
+            Log.Warning($"Recorded save {filePath} could not be read ({error.Message}); started from the start values");
+            return null;
         }
         catch (JsonException error)
         {

@@ -15,7 +15,7 @@ public sealed class LobbyScene : ISceneBuilder
         SkyAndGround.Build();
         LobbyShowcase.Build(runtime, models.Inventory);
         LobbyMenuUi.Build(models);
-        OnlineLobbyUi.Build();
+        TournamentScreenUi.Ensure(OnlineLobbyUi.Build());
         LuckyWheelUi.Build(models.Progress);
         ToastUi.Build();
         new SceneObject("Server time").AddComponent<TimeManger>();

@@ -19,6 +19,8 @@ internal static class LobbyShowcase
         var touch = MatchSceneParts.Battlefield(runtime);
         var display = runtime.Instantiate(UnitTemplates.Showcase, Position);
         display.Transform.LocalScale = new Vector2(Scale);
+        // The tournament screen finds the unit by this name to keep it out of sight while it is open.
+        display.SceneObject.Name = LeaderboardManager.PlayerControllerName;
         display._isSet = true;
         display._playerInventory = inventory;
         display._playerTuchTracker = touch;

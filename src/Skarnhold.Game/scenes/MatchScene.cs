@@ -23,6 +23,7 @@ public sealed class MatchScene : ISceneBuilder
         CoinCounterUi.Build(progress);
         TournamentClockUi.Ensure();
         var touch = MatchSceneParts.Battlefield(runtime);
+        GamepadPlayer.Create(touch, PlayerType.FirstPlayer, GamepadFinger.AnyPad);
         var player = MatchSceneParts.Spawner("Player castles", PlayerType.FirstPlayer, MatchSceneParts.LeftCastleX, risesFromBelow: false,
             CastleBlueprints.PlayerCastles, CastleSide.Player, ui);
         var bots = MatchSceneParts.Spawner("Bot castles", PlayerType.Bot, MatchSceneParts.RightCastleX, risesFromBelow: true,

@@ -24,6 +24,8 @@ public sealed class TwoPlayerScene : ISceneBuilder
         first._playerInventory = models.Inventory;
         MatchSceneParts.ItemBar(ui, first, models.Inventory);
         new SceneObject("Keyboard player").AddComponent<KeyboardPlayer>()._tuchTracker = touch;
+        GamepadPlayer.Create(touch, PlayerType.FirstPlayer, padIndex: 0);
+        GamepadPlayer.Create(touch, PlayerType.SecondPlayer, padIndex: 1);
         LoadingCoverUi.Match();
         KnockoutTallyUi.Build(ui.Score.Transform.Parent!.SceneObject.GetComponent<Canvas>()!, first, second);
     }

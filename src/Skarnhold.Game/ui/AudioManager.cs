@@ -24,6 +24,10 @@ public sealed class AudioManager : Component
     internal bool _isSoundsPause;
     private RoutineHandle _fadeRoutine;
 
+    // What is only heard draws from its own stream: when a track ends depends on the sound device, and the
+    // match's draws (aim, spread, skins) must not, so a recorded match plays back the same anywhere.
+    private RandomSource _variety = new(1);
+
     /// <summary>The scene's audio manager; empty (or dead) in a scene that has none.</summary>
     public static AudioManager? Instance { get; private set; }
 
@@ -47,6 +51,7 @@ public sealed class AudioManager : Component
             return;
         }
         Instance = this;
+        _variety = new RandomSource(GameRuntime.Current.Random.Seed);
     }
 
     protected override void OnDestroy()
@@ -114,14 +119,14 @@ public sealed class AudioManager : Component
             return;
         }
         var pitch = sound.Pitch;
-        if (sound.IsRandomPitch) pitch += GameRandom.Range(-RandomPitchRange, RandomPitchRange);
+        if (sound.IsRandomPitch) pitch += _variety.Range(-RandomPitchRange, RandomPitchRange);
         sound.AudioSource.Pitch = pitch;
         sound.AudioSource.Volume = sound.Volume;
         sound.AudioSource.PlayOneShot(sound.Clip);
     }
 
     /// <summary>One of the first two destruction clips, each half the time.</summary>
-    public void PlayDestroyEffects() => PlayEffect(_destroyClips[GameRandom.Range(0, 2)]);
+    public void PlayDestroyEffects() => PlayEffect(_destroyClips[_variety.Range(0, 2)]);
 
     public void StopAllEffects()
     {
@@ -142,7 +147,7 @@ public sealed class AudioManager : Component
     {
         if (_musicList.Count == 1) return _musicList[0];
         int next;
-        do next = GameRandom.Range(0, _musicList.Count);
+        do next = _variety.Range(0, _musicList.Count);
         while (next == _backgroundMusicNumber);
         _backgroundMusicNumber = next;
         return _musicList[next];

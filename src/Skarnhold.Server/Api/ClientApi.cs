@@ -33,7 +33,7 @@ public static class ClientApi
 
     private static async Task<Results<Ok<LoginReply>, ErrorResult>> LoginAsync(HttpContext http, Accounts accounts, RateLimits limits)
     {
-        if (!limits.TakeLogin(HttpHelpers.AddressOf(http)))
+        if (!await limits.TakeLoginAsync(HttpHelpers.AddressOf(http)))
         {
             return ErrorReplies.TooManyRequests("Too many logins from this network address; try again in a minute");
         }

@@ -19,7 +19,7 @@ internal sealed class ErrorHandling(RequestDelegate next, RateLimits limits, Fai
                 return;
             }
             var path = context.Request.Path;
-            if (SpendsAddressBudget(path) && !limits.TakeAddress(HttpHelpers.AddressOf(context)))
+            if (SpendsAddressBudget(path) && !await limits.TakeAddressAsync(HttpHelpers.AddressOf(context)))
             {
                 await ErrorReplies.TooManyRequests("Too many requests from this network address; slow down").ExecuteAsync(context);
                 return;

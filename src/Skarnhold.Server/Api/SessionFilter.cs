@@ -23,7 +23,7 @@ internal sealed class SessionFilter(Accounts accounts, RateLimits limits) : IEnd
         if (ticket.Length > 256) return Refuse("InvalidSessionTicket", "The session ticket is not valid; log in again");
         var playerId = await accounts.ResolveSessionAsync(ticket, http.RequestAborted);
         if (playerId is null) return Refuse("InvalidSessionTicket", "The session ticket is unknown or expired; log in again");
-        if (!limits.TakePlayer(playerId)) return ErrorReplies.TooManyRequests("Too many requests from this player; slow down");
+        if (!await limits.TakePlayerAsync(playerId)) return ErrorReplies.TooManyRequests("Too many requests from this player; slow down");
 
         var key = http.Request.Headers[IdempotencyHeader].ToString();
         if (key.Length > 128 || key.Any(c => c is < '!' or > '~'))

@@ -101,13 +101,7 @@ public sealed class TournamentBoard(IGameStore store, TimeProvider clock, IOptio
         if (count is < 1 or > MaxPage) throw DomainException.InvalidParameters($"maxCount is between 1 and {MaxPage}");
         var now = clock.GetUtcNow();
         var period = Tournaments.PeriodStart(name, now).ToUnixTimeMilliseconds();
-        var entries = await store.ReadAsync<IReadOnlyList<BoardEntry>>(async tx =>
-        {
-            var own = await tx.GetBoardEntryAsync(name, period, playerId);
-            if (own is null) return [];
-            var start = Math.Max(0, own.Position - (count - 1) / 2);
-            return await tx.GetBoardAsync(name, period, start, count);
-        }, ct);
+        var entries = await store.ReadAsync(tx => tx.GetBoardAroundAsync(name, period, playerId, count), ct);
         return new BoardPage(name, Tournaments.NextReset(name, now), entries);
     }
 

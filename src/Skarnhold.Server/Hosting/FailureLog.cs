@@ -56,7 +56,7 @@ public sealed class FailureLog(TimeProvider clock, ILogger<FailureLog> log)
     {
         for (var e = failure; e is not null; e = e.InnerException)
         {
-            if (e is SqliteException or NpgsqlException) return e;
+            if (e is SqliteException or NpgsqlException or StackExchange.Redis.RedisException) return e;
         }
         return null;
     }

@@ -4,7 +4,10 @@ using Skarnhold.Server.Storage;
 
 namespace Skarnhold.Server.Hosting;
 
-/// <summary>Periodic work: tournament resets and prizes, guest pairing and overdue rooms, payouts in doubt, expired sessions.</summary>
+/// <summary>
+/// Periodic work: tournament resets and prizes, guest pairing and overdue rooms, payouts in doubt, expired sessions;
+/// run by the one process that holds the maintenance lease.
+/// </summary>
 public sealed class Maintenance(
     TournamentBoard board,
     Rooms rooms,
@@ -13,6 +16,7 @@ public sealed class Maintenance(
     TimeProvider clock,
     IOptions<SkarnholdOptions> options,
     FailureLog failures,
+    IMaintenanceLease lease,
     ILogger<Maintenance> log) : BackgroundService
 {
     public async Task<IReadOnlyList<TournamentResult>> RunOnceAsync(CancellationToken ct = default)
@@ -38,7 +42,7 @@ public sealed class Maintenance(
         {
             try
             {
-                await RunOnceAsync(stoppingToken);
+                if (await lease.HoldAsync(stoppingToken)) await RunOnceAsync(stoppingToken);
             }
             catch (Exception ex) when (ex is not OperationCanceledException)
             {

@@ -11,6 +11,8 @@ public sealed class SkarnholdOptions
     public LimitOptions Limits { get; set; } = new();
     public SessionOptions Sessions { get; set; } = new();
     public PayoutOptions Payout { get; set; } = new();
+    public RedisOptions Redis { get; set; } = new();
+    public NetworkOptions Network { get; set; } = new();
     public WheelOptions Wheel { get; set; } = new();
 
     /// <summary>How often ended tournaments, waiting rooms and expired sessions are handled; 0 turns it off.</summary>
@@ -56,6 +58,8 @@ public sealed class SkarnholdOptions
             problems.Add("Payout:BaseUrl needs Payout:ClientSecret or Payout:ClientSecretFile");
         }
         Positive("Economy:MaxScore", Economy.MaxScore);
+        // The rank index keeps scores as doubles, exact up to 2^53.
+        if (Economy.MaxScore > 1L << 53) problems.Add($"Economy:MaxScore is at most {1L << 53} (is {Economy.MaxScore})");
         Positive("Economy:MaxPointsPerSecond", Economy.MaxPointsPerSecond);
         Positive("Economy:TournamentMatchSeconds", Economy.TournamentMatchSeconds);
         NotNegative("Economy:TournamentUploadMarginSeconds", Economy.TournamentUploadMarginSeconds);
@@ -89,6 +93,10 @@ public sealed class SkarnholdOptions
         NotNegative("Storage:ReadyMinFreeMB", Storage.ReadyMinFreeMB);
         NotNegative("MaintenanceIntervalSeconds", (long)Math.Ceiling(MaintenanceIntervalSeconds));
         if (Rooms.GuestScoreMax > int.MaxValue - 1) problems.Add("Rooms:GuestScoreMax is too large");
+        foreach (var proxy in Network.TrustedProxies)
+        {
+            if (!TrustedProxies.TryParse(proxy, out _)) problems.Add($"Network:TrustedProxies has '{proxy}', which is not an address or a CIDR network");
+        }
 
         if (problems.Count > 0)
         {

@@ -50,7 +50,10 @@ public static class SkarnholdServer
         // Unbindable query values become our error reply instead of a bare 400.
         services.Configure<RouteHandlerOptions>(o => o.ThrowOnBadRequest = true);
         services.TryAddSingleton(TimeProvider.System);
-        services.AddSingleton<IGameStore>(sp => CreateStore(sp.GetRequiredService<IOptions<SkarnholdOptions>>().Value.Storage));
+        services.AddSingleton<IGameStore>(sp => WithRankIndex(CreateStore(sp.GetRequiredService<IOptions<SkarnholdOptions>>().Value.Storage), sp));
+        services.AddSingleton<IMaintenanceLease>(sp => sp.GetRequiredService<IGameStore>() is PostgresGameStore pg
+            ? new PostgresMaintenanceLease(pg.ConnectionString, sp.GetRequiredService<ILogger<PostgresMaintenanceLease>>())
+            : new SoleProcessLease());
         services.AddSingleton<FailureLog>();
         services.AddSingleton<Readiness>();
         services.AddSingleton<SessionCache>();
@@ -77,14 +80,33 @@ public static class SkarnholdServer
         services.AddHostedService(sp => sp.GetRequiredService<Maintenance>());
 
         configure?.Invoke(builder);
+        AddRedis(builder);
 
         var app = builder.Build();
+        TrustedProxies.Use(app, app.Services.GetRequiredService<IOptions<SkarnholdOptions>>().Value.Network);
         app.UseMiddleware<ErrorHandling>();
         app.MapClientApi();
         app.MapFunctionsApi();
         app.MapTimeApi();
         app.MapFallback(ErrorReplies.NoRoute);
         return app;
+    }
+
+    /// <summary>The rank index and shared budgets, when the settings name a Redis.</summary>
+    private static void AddRedis(WebApplicationBuilder builder)
+    {
+        if (builder.Configuration.GetSection(SkarnholdOptions.Section + ":Redis").Get<RedisOptions>() is not { Enabled: true }) return;
+        var services = builder.Services;
+        services.AddSingleton(sp => new RedisLink(sp.GetRequiredService<IOptions<SkarnholdOptions>>().Value.Redis));
+        services.AddSingleton<RankIndex>();
+        services.AddSingleton<RankIndexKeeper>();
+        services.AddHostedService(sp => sp.GetRequiredService<RankIndexKeeper>());
+    }
+
+    private static IGameStore WithRankIndex(IGameStore store, IServiceProvider services)
+    {
+        if (store is SqlGameStore sql) sql.Ranks = services.GetService<RankIndex>();
+        return store;
     }
 
     public static IGameStore CreateStore(StorageOptions storage)
@@ -129,6 +151,7 @@ public static class SkarnholdServer
     /// <summary>Runs until Ctrl+C or SIGTERM; returns the process exit code.</summary>
     public static async Task<int> RunAsync(string[] args)
     {
+        if (args is [RebuildCommand, .. var rest]) return await RebuildRankIndexAsync(rest);
         RunningServer server;
         try
         {
@@ -145,6 +168,31 @@ public static class SkarnholdServer
             await server.WaitForShutdownAsync();
         }
         return 0;
+    }
+
+    public const string RebuildCommand = "rebuild-rank-index";
+
+    /// <summary>Rebuilds the running periods' boards in the rank index from the database, then exits.</summary>
+    private static async Task<int> RebuildRankIndexAsync(string[] args)
+    {
+        try
+        {
+            await using var app = Build(args);
+            if (app.Services.GetService<RankIndexKeeper>() is not { } keeper)
+            {
+                await Console.Error.WriteLineAsync("No rank index to rebuild: set Skarnhold:Redis:Configuration");
+                return 1;
+            }
+            await app.Services.GetRequiredService<IGameStore>().InitializeAsync();
+            foreach (var line in await keeper.RebuildRunningBoardsAsync(CancellationToken.None)) Console.WriteLine("Rebuilt " + line);
+            return 0;
+        }
+        catch (Exception ex) when (ex is OptionsValidationException or InvalidOperationException or NpgsqlException or StackExchange.Redis.RedisException
+            or Microsoft.Data.Sqlite.SqliteException or DamagedDatabaseException)
+        {
+            await Console.Error.WriteLineAsync("Rank index rebuild failed: " + ex.Message);
+            return 1;
+        }
     }
 }
 

@@ -157,6 +157,15 @@ public interface IGameTransaction
     Task<long> PostScoreAsync(string statistic, long period, string playerId, long value, long now);
     Task<BoardEntry?> GetBoardEntryAsync(string statistic, long period, string playerId);
     Task<IReadOnlyList<BoardEntry>> GetBoardAsync(string statistic, long period, long start, int count);
+
+    /// <summary>Up to <paramref name="count"/> entries with the player in the middle; empty when the player has no score.</summary>
+    Task<IReadOnlyList<BoardEntry>> GetBoardAroundAsync(string statistic, long period, string playerId, int count);
+    Task<BoardScore?> GetScoreAsync(string statistic, long period, string playerId);
+    Task<BoardTotals> GetBoardTotalsAsync(string statistic, long period);
+
+    /// <summary>The board's scores in player id order after <paramref name="afterPlayerId"/>: a rebuild reads a board in these pages.</summary>
+    Task<IReadOnlyList<BoardScore>> GetBoardScoresAsync(string statistic, long period, string? afterPlayerId, int count);
+    Task<IReadOnlyDictionary<string, string?>> GetDisplayNamesAsync(IReadOnlyList<string> playerIds);
     Task<IReadOnlyList<long>> GetUnsettledPeriodsAsync(string statistic, long before);
 
     /// <summary>Records a period's result once; false when it was recorded already.</summary>

@@ -19,7 +19,8 @@ public sealed class PostgresGameStore : SqlGameStore
         var given = new System.Data.Common.DbConnectionStringBuilder { ConnectionString = connectionString };
         var builder = new NpgsqlConnectionStringBuilder(connectionString);
         if (!given.ContainsKey("Maximum Pool Size") && !given.ContainsKey("Max Pool Size")) builder.MaxPoolSize = DefaultPoolSize;
-        _dataSource = NpgsqlDataSource.Create(builder.ConnectionString);
+        ConnectionString = builder.ConnectionString;
+        _dataSource = NpgsqlDataSource.Create(ConnectionString);
     }
 
     public override string Kind => "postgres";
@@ -46,8 +47,10 @@ public sealed class PostgresGameStore : SqlGameStore
             await using var transaction = await connection.BeginTransactionAsync(System.Data.IsolationLevel.ReadCommitted, ct);
             try
             {
-                var result = await work(new SqlTransaction(this, connection, transaction));
+                var unit = new SqlTransaction(this, connection, transaction);
+                var result = await work(unit);
                 await transaction.CommitAsync(ct);
+                await AfterCommitAsync(unit);
                 return result;
             }
             catch (PostgresException ex) when (attempt < Attempts && ex.SqlState is PostgresErrorCodes.DeadlockDetected or PostgresErrorCodes.SerializationFailure)
@@ -63,6 +66,9 @@ public sealed class PostgresGameStore : SqlGameStore
         await using var connection = await _dataSource.OpenConnectionAsync(ct);
         return await work(new SqlTransaction(this, connection, null));
     }
+
+    /// <summary>Connections for work that must hold one of its own (the maintenance lease).</summary>
+    internal string ConnectionString { get; }
 
     public override bool IsUniqueViolation(Exception ex) => ex is PostgresException { SqlState: PostgresErrorCodes.UniqueViolation };
 

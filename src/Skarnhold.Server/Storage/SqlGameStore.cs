@@ -4,8 +4,11 @@ using Skarnhold.Server.Domain;
 namespace Skarnhold.Server.Storage;
 
 /// <summary>The SQL shared by both databases; subclasses supply connections, locking and dialect details.</summary>
-public abstract class SqlGameStore : IGameStore
+public abstract partial class SqlGameStore : IGameStore
 {
+    /// <summary>The Redis rank index, when configured: committed posts are mirrored to it and boards read from it.</summary>
+    public RankIndex? Ranks { get; set; }
+
     public abstract string Kind { get; }
 
     /// <summary>The auto-numbered primary key column type.</summary>
@@ -87,7 +90,7 @@ public abstract class SqlGameStore : IGameStore
     }
 
     /// <summary>One unit of work on an open connection (with or without a transaction).</summary>
-    protected internal sealed class SqlTransaction(SqlGameStore store, DbConnection connection, DbTransaction? transaction, CommandCache? cache = null) : IGameTransaction
+    protected internal sealed partial class SqlTransaction(SqlGameStore store, DbConnection connection, DbTransaction? transaction, CommandCache? cache = null) : IGameTransaction
     {
         private DbCommand Command(string sql, params (string Name, object? Value)[] parameters)
         {
@@ -332,49 +335,11 @@ public abstract class SqlGameStore : IGameStore
                 WHERE excluded.value > statistics.value
                 """,
                 ("@s", statistic), ("@per", period), ("@p", playerId), ("@v", value), ("@now", now));
-            return L(await ScalarAsync("SELECT value FROM statistics WHERE statistic = @s AND period = @per AND player_id = @p",
-                ("@s", statistic), ("@per", period), ("@p", playerId)));
+            var stored = (await GetScoreAsync(statistic, period, playerId))!;
+            // Equal means this call may have set it; the index keeps the better entry either way.
+            if (stored.Value == value) RecordPost(stored);
+            return stored.Value;
         }
-
-        // Ties go to whoever reached the value first, then to the lower id, so positions are stable.
-        private const string RankOrder = "s.value DESC, s.updated_at, s.player_id";
-
-        public async Task<BoardEntry?> GetBoardEntryAsync(string statistic, long period, string playerId)
-        {
-            var own = (await QueryAsync(
-                "SELECT s.value, s.updated_at, p.display_name FROM statistics s JOIN players p ON p.id = s.player_id WHERE s.statistic = @s AND s.period = @per AND s.player_id = @p",
-                r => (Value: L(r.GetValue(0)), At: L(r.GetValue(1)), Name: NS(r, 2)),
-                ("@s", statistic), ("@per", period), ("@p", playerId))).ToList();
-            if (own.Count == 0) return null;
-            var (value, at, name) = own[0];
-            var ahead = L(await ScalarAsync(
-                """
-                SELECT COUNT(*) FROM statistics s WHERE s.statistic = @s AND s.period = @per
-                AND (s.value > @v OR (s.value = @v AND (s.updated_at < @at OR (s.updated_at = @at AND s.player_id < @p))))
-                """,
-                ("@s", statistic), ("@per", period), ("@v", value), ("@at", at), ("@p", playerId)));
-            return new BoardEntry(playerId, name, ahead, value);
-        }
-
-        public async Task<IReadOnlyList<BoardEntry>> GetBoardAsync(string statistic, long period, long start, int count)
-        {
-            var rows = await QueryAsync(
-                $"SELECT s.player_id, p.display_name, s.value FROM statistics s JOIN players p ON p.id = s.player_id WHERE s.statistic = @s AND s.period = @per ORDER BY {RankOrder} LIMIT @n OFFSET @o",
-                r => (Id: r.GetString(0), Name: NS(r, 1), Value: L(r.GetValue(2))),
-                ("@s", statistic), ("@per", period), ("@n", (long)count), ("@o", start));
-            return rows.Select((r, i) => new BoardEntry(r.Id, r.Name, start + i, r.Value)).ToList();
-        }
-
-        public async Task<IReadOnlyList<long>> GetUnsettledPeriodsAsync(string statistic, long before) =>
-            await QueryAsync(
-                """
-                SELECT DISTINCT period FROM (
-                    SELECT period FROM enrolments WHERE statistic = @s AND period < @b
-                    UNION SELECT period FROM statistics WHERE statistic = @s AND period < @b
-                ) x WHERE NOT EXISTS (SELECT 1 FROM tournament_results t WHERE t.statistic = @s AND t.period = x.period)
-                ORDER BY period
-                """,
-                r => L(r.GetValue(0)), ("@s", statistic), ("@b", before));
 
         public async Task<bool> TryRecordResultAsync(string statistic, long period, string? winnerId, long? score, long prize, long now) =>
             await ExecAsync(

@@ -143,6 +143,8 @@ public sealed class SqliteGameStore : SqlGameStore
 
     public override async Task<T> WriteAsync<T>(Func<IGameTransaction, Task<T>> work, CancellationToken ct = default)
     {
+        SqlTransaction? committed = null;
+        T result;
         await _writer.WaitAsync(ct);
         try
         {
@@ -157,9 +159,10 @@ public sealed class SqliteGameStore : SqlGameStore
             try
             {
                 await using var transaction = (SqliteTransaction)await held.Connection.BeginTransactionAsync(ct);
-                var result = await work(new SqlTransaction(this, held.Connection, transaction, held.Commands));
+                var unit = new SqlTransaction(this, held.Connection, transaction, held.Commands);
+                result = await work(unit);
                 await transaction.CommitAsync(ct);
-                return result;
+                committed = unit;
             }
             catch (Exception ex) when (ex is not (Domain.DomainException or Domain.RefusedException))
             {
@@ -173,6 +176,9 @@ public sealed class SqliteGameStore : SqlGameStore
         {
             _writer.Release();
         }
+        // Outside the gate: the next writer need not wait for Redis.
+        await AfterCommitAsync(committed);
+        return result;
     }
 
     public override async Task<T> ReadAsync<T>(Func<IGameTransaction, Task<T>> work, CancellationToken ct = default)

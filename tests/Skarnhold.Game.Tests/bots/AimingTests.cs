@@ -41,7 +41,7 @@ public class AimingTests
     [Theory]
     [InlineData(100f)]
     [InlineData(0f)]
-    public void Accuracy_decides_between_the_body_and_clearly_off_it(float accuracy)
+    public void Accuracy_decides_between_the_body_and_a_miss_aimed_0_2_to_5_units_above_or_below_it(float accuracy)
     {
         using var host = new HeadlessHost(new RuntimeOptions { Seed = 7, StrictErrors = true });
         var target = new SceneObject("Bot").AddComponent<BotTarget>();

@@ -7,7 +7,7 @@ public class AttackScheduleTests
     [Fact]
     public void A_squad_of_three_fires_one_bot_per_interval_in_the_order_1_2_0_1_2()
     {
-        // From wave 5 the next castle carries three bots; the interval is the one of wave 5.
+        // A match started at wave 5 against a castle of three unit points: the interval is the one of wave 5.
         using var fixture = new BotFixture(unitPoints: 3, startWave: 5);
         var interval = BotAttackSchedule.ShotInterval(5);
         fixture.Host.StepSeconds(BotFixture.RiseSeconds + 0.05);

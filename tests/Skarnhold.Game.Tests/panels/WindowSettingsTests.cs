@@ -5,13 +5,6 @@ namespace Skarnhold.Game.Tests;
 
 public class WindowSettingsTests
 {
-    private sealed class FakeWindow : IWindowSettings
-    {
-        public bool IsFullScreen { get; set; }
-        public WindowSize Size { get; set; } = new(1280, 720);
-        public IReadOnlyList<WindowSize> Sizes { get; } = [new(960, 540), new(1280, 720), new(1600, 900)];
-    }
-
     [Fact]
     public void Without_a_window_the_window_rows_are_not_shown()
     {

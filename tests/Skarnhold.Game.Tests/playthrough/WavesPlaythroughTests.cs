@@ -3,7 +3,8 @@ namespace Skarnhold.Game.Tests;
 /// <summary>Scene 1 played to its end: by nobody, and by a scripted player searching its pulls.</summary>
 public class WavesPlaythroughTests
 {
-    private const double IdleLossBoundSeconds = 90;
+    /// <summary>A bot's shot fells the player about one time in twenty, one shot every 5 s: ten minutes beat anyone who never shoots.</summary>
+    public const float IdleLossBoundSeconds = 600;
 
     [Theory]
     [InlineData(1)]

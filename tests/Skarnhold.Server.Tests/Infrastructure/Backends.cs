@@ -9,6 +9,13 @@ public static class Backend
     public const string Postgres = "postgres";
     public const string PostgresVariable = "SKARNHOLD_TEST_PG";
 
+    /// <summary>The same stores with the Redis rank index and shared budgets in the path.</summary>
+    public const string SqliteRedis = "sqlite+redis";
+    public const string PostgresRedis = "postgres+redis";
+
+    public static bool UsesRedis(string backend) => backend.EndsWith("+redis", StringComparison.Ordinal);
+    public static bool UsesSqlite(string backend) => backend.StartsWith(Sqlite, StringComparison.Ordinal);
+
     public static string? PostgresConnectionString =>
         Environment.GetEnvironmentVariable(PostgresVariable) is { Length: > 0 } cs ? cs : null;
 }
@@ -55,5 +62,26 @@ public sealed class PostgresCasesAttribute : BackendCasesAttribute
         {
             Skip = $"PostgreSQL not configured: set {Backend.PostgresVariable} to a connection string (CI: eval \"$(bash .ci/postgres.sh)\")";
         }
+    }
+}
+
+/// <summary>Runs the theory on SQLite and (where configured) PostgreSQL, each with a Redis in the path.</summary>
+public sealed class RedisBackendAttribute : DataAttribute
+{
+    public RedisBackendAttribute()
+    {
+        if (PrivateRedis.Program is null) Skip = PrivateRedis.SkipReason;
+    }
+
+    public override IEnumerable<object[]> GetData(MethodInfo testMethod) =>
+        Backend.PostgresConnectionString is null ? [[Backend.SqliteRedis]] : [[Backend.SqliteRedis], [Backend.PostgresRedis]];
+}
+
+/// <summary>A fact that needs a redis-server of its own; skipped where none is installed.</summary>
+public sealed class RedisFactAttribute : FactAttribute
+{
+    public RedisFactAttribute()
+    {
+        if (PrivateRedis.Program is null) Skip = PrivateRedis.SkipReason;
     }
 }

@@ -60,16 +60,22 @@ public sealed class TestServer : IAsyncDisposable
     };
 
     /// <param name="services">Runs after the server's own registrations, so it can replace one (a failing store).</param>
+    /// <param name="redis">The Redis of a "+redis" backend; by default one shared by the test run.</param>
     /// <param name="payouts">Start a payout sandbox and point the server at it.</param>
     public static async Task<TestServer> StartAsync(string backend, IDictionary<string, string?>? settings = null, DateTimeOffset? start = null,
-        Action<IServiceCollection>? services = null, bool payouts = false)
+        Action<IServiceCollection>? services = null, PrivateRedis? redis = null, bool payouts = false)
     {
         var sandbox = payouts ? await PayoutSandboxHost.StartAsync() : null;
         var clock = new ManualClock(start ?? DefaultStart);
         var logs = new CapturedLogs();
         string? folder = null, schema = null;
         var config = new Dictionary<string, string?>(Defaults);
-        if (backend == Backend.Sqlite)
+        if (Backend.UsesRedis(backend))
+        {
+            config["Skarnhold:Redis:Configuration"] = (redis ?? await PrivateRedis.SharedAsync()).Endpoint;
+            config["Skarnhold:Redis:KeyPrefix"] = "t" + Convert.ToHexString(RandomNumberGenerator.GetBytes(6)) + ":";
+        }
+        if (Backend.UsesSqlite(backend))
         {
             folder = Path.Combine(Path.GetTempPath(), "skarnhold-test-" + Convert.ToHexString(RandomNumberGenerator.GetBytes(6)));
             Directory.CreateDirectory(folder);

@@ -2,7 +2,7 @@ using Skarnhold.Engine;
 
 namespace Skarnhold.Game;
 
-/// <summary>Picks where a bot aims: on the unit's body with the bot's accuracy, else clearly above or below it.</summary>
+/// <summary>Picks where a bot aims: on the unit's body with the bot's accuracy, else 0.2 to 5 units above its head or below its feet.</summary>
 public sealed class BotTarget : Component
 {
     public Vector2 Target(Transform unit, float accuracy, float targetHeight)

@@ -25,10 +25,15 @@ public static class BotTemplates
     /// <summary>Seconds the spawn puff lives.</summary>
     public const float PuffSeconds = 0.8f;
 
-    /// <summary>Percent chance that a shot of each kind aims at the player's body (other shots land near it).</summary>
-    public const float RookieAccuracy = 5f;
-    public const float SoldierAccuracy = 10f;
-    public const float MarksmanAccuracy = 15f;
+    /// <summary>
+    /// Percent chance that a shot of each kind aims at the player's body; the others aim 0.2 to 5 units above
+    /// the head or below the feet, and the nearest of those still burst the catapult, so a bot fells the
+    /// player more often than its accuracy says. Chosen with the balancing simulation (--simulate) for a
+    /// match that never gets harder.
+    /// </summary>
+    public const float RookieAccuracy = 1f;
+    public const float SoldierAccuracy = 2f;
+    public const float MarksmanAccuracy = 3f;
 
     public static Template<BotController> Rookie { get; } = Kind("Rookie bot", RookieAccuracy);
     public static Template<BotController> Soldier { get; } = Kind("Soldier bot", SoldierAccuracy);

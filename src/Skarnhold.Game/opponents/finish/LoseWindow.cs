@@ -23,6 +23,9 @@ public sealed class LoseWindow : Component, IFinishable
     internal IWaveCounter? _botWavesCounter;
     internal SequenceHandle _sequence;
     internal AudioClip? _loseClip;
+
+    /// <summary>Plays the match just lost back; shown only when the match was recorded.</summary>
+    internal Button? _watchReplayButton;
     private bool _isOpen;
 
     public SceneObject? WinPanel;
@@ -37,6 +40,13 @@ public sealed class LoseWindow : Component, IFinishable
     {
     }
 
+    protected override void OnEnable() => _watchReplayButton?.OnClick.AddListener(WatchReplay);
+
+    protected override void OnDisable() => _watchReplayButton?.OnClick.RemoveListener(WatchReplay);
+
+    /// <summary>The lost match from its start (or, in a playback, the playback again).</summary>
+    public void WatchReplay() => MatchReplays.For(GameRuntime.Current)?.WatchLast();
+
     public void StartActionOnLose()
     {
         if (Prefs.GetInt(PrefKeys.IsMultiplayer) == 1)
@@ -49,6 +59,8 @@ public sealed class LoseWindow : Component, IFinishable
         AudioManager.Play(_loseClip);
         ShowScores();
         foreach (var obj in _objectsForDisable) obj.SetActive(false);
+        var replays = MatchReplays.For(GameRuntime.Current);
+        _watchReplayButton?.SceneObject.SetActive(replays is { Recording: not null } or { Session: not null });
         DropIn();
         if (Prefs.GetInt(PrefKeys.IsInTournament) == 0) AwardTekko();
     }

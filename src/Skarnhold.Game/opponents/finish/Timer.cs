@@ -20,6 +20,9 @@ public sealed class Timer : Component
 
     public static Timer? instance { get; private set; }
 
+    /// <summary>The length of a tournament match.</summary>
+    public const float TournamentSeconds = 120f;
+
     public static readonly Color WarningColor = new(1f, 0f, 0f, 1f);
     private const float WarningSeconds = 10f;
 
@@ -85,7 +88,10 @@ public sealed class Timer : Component
 
     private static int WholeSeconds(float seconds) => (int)MathF.Floor(MathF.Max(seconds, 0f));
 
-    // The tournament flow is not part of the game yet; it takes over here and loads the lobby with the
-    // result panel: LeaderboardManager.instance?.GamesUp().
-    private static void EndTournament() => Log.Info("Tournament result not shown: no tournament flow in this build");
+    // The tournament flow loads the lobby and shows the result panel.
+    private static void EndTournament()
+    {
+        if (LeaderboardManager.instance.IsAlive()) LeaderboardManager.instance!.GamesUp();
+        else Log.Warning("Tournament result not shown: no tournament screen");
+    }
 }

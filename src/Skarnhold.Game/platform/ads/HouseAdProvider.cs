@@ -19,6 +19,7 @@ public sealed class HouseAdProvider : GameService, IAdProvider
     private double _initialisedAt = double.NaN;
     private bool _initialised;
     private int _nextAdvert;
+    private bool _suspended;
 
     public HouseAdProvider(HouseAdSettings settings)
     {
@@ -44,6 +45,20 @@ public sealed class HouseAdProvider : GameService, IAdProvider
     {
         get => _fillRate;
         set => _fillRate = HouseAdSettings.CheckFillRate(value);
+    }
+
+    /// <summary>
+    /// No advert shows while set (a match being recorded or played back: an advert stops the game, which a
+    /// recording could not repeat): full-screen adverts are never ready and banners stay hidden. Loads go on.
+    /// </summary>
+    public bool Suspended
+    {
+        get => _suspended;
+        set
+        {
+            _suspended = value;
+            foreach (var views in _views) views.ApplyVisibility();
+        }
     }
 
     public string SdkKey { get; private set; } = "";

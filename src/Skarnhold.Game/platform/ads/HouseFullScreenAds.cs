@@ -28,11 +28,12 @@ internal sealed class HouseFullScreenAds(HouseAdProvider provider, string format
         slot.AnswerAt = provider.AnswerTime;
     }
 
-    public bool IsReady(string adUnitId) => _slots.TryGetValue(adUnitId, out var slot) && slot.State == HouseAdSlotState.Ready;
+    public bool IsReady(string adUnitId) => !provider.Suspended && _slots.TryGetValue(adUnitId, out var slot) && slot.State == HouseAdSlotState.Ready;
 
     public void Show(string adUnitId)
     {
         var slot = Slot(adUnitId);
+        if (provider.Suspended) return;
         if (slot.State != HouseAdSlotState.Ready || Showing.IsAlive())
         {
             Post(AdEventKind.DisplayFailed, slot, AdError.NotReady);

@@ -41,7 +41,18 @@ internal sealed class HouseViewAds(HouseAdProvider provider, HouseAdViewKind kin
     {
         if (!_slots.TryGetValue(adUnitId, out var slot)) return;
         slot.Wanted = wanted;
-        if (slot.View.IsAlive()) slot.View!.SceneObject.SetActive(wanted);
+        Apply(slot);
+    }
+
+    /// <summary>Shows each wanted banner, unless the provider holds adverts back.</summary>
+    public void ApplyVisibility()
+    {
+        foreach (var slot in _slots.Values) Apply(slot);
+    }
+
+    private void Apply(HouseViewSlot slot)
+    {
+        if (slot.View.IsAlive()) slot.View!.SceneObject.SetActive(slot.Wanted && !provider.Suspended);
     }
 
     private void Answer(HouseViewSlot slot)
@@ -56,7 +67,7 @@ internal sealed class HouseViewAds(HouseAdProvider provider, HouseAdViewKind kin
         var advert = provider.NextAdvert();
         var info = new AdInfo("House", advert.Name, 0);
         slot.View = HouseBannerUi.Build(Kind, advert, slot.Position, slot.Background);
-        slot.View.SceneObject.SetActive(slot.Wanted);
+        Apply(slot);
         slot.View.Clicked += () =>
         {
             _pending.Enqueue(new AdEvent(AdEventKind.Clicked, slot.AdUnitId, info));

@@ -28,6 +28,8 @@ internal static class HouseBannerUi
     private static HouseBannerView Assemble(HouseAdViewKind kind, HouseAdvert advert, AdViewPosition position, Color background)
     {
         var canvas = AdSurface.Canvas($"House {kind} {advert.Name}", SortOrder);
+        // A banner sits beside the play: the pad's focus never lands on it, so A stays on the catapult.
+        canvas.PadNavigable = false;
         var size = kind == HouseAdViewKind.Banner ? BannerSize : MediumRectangleSize;
         var (anchor, offset) = position == AdViewPosition.TopCenter
             ? (new Vector2(0.5f, 1f), new Vector2(0, -size.Y / 2f))

@@ -27,6 +27,8 @@ internal static class ItemBarUi
     public static GameItemsUI Build(PlayerInventory inventory)
     {
         var canvas = UiFactory.Canvas("Item bar", 1);
+        // Played beside the catapult: a pad's A pulls, it does not choose items.
+        canvas.PadNavigable = false;
         var bar = UiFactory.Element("Bar", canvas, BottomLeft, Vector2.Zero, Vector2.Zero);
         bar.AnchorMax = new Vector2(1f, 1f);
         var items = canvas.AddComponent<GameItemsUI>();

@@ -6,8 +6,8 @@ namespace Skarnhold.Game;
 /// <summary>
 /// Builds the lobby's menu panel with its stack owner, the settings panel and the shop: the title, the
 /// ways into the matches, the shop and settings, quitting, the coin balance and best wave in the top
-/// right corner with the last known Tekko balance under them, and the way into head-to-head rooms once
-/// the online account is logged in.
+/// right corner with the last known Tekko balance and the way into the tournaments under them, and the way
+/// into head-to-head rooms; the online ways show while the online account is logged in.
 /// </summary>
 internal static class LobbyMenuUi
 {
@@ -36,7 +36,8 @@ internal static class LobbyMenuUi
         Buttons(safeArea, main, menu);
         (menu._coinsText, menu._bestWaveText) = Progress(safeArea);
         TekkoBalance(safeArea, main);
-        HeadToHead(canvas, safeArea, main);
+        TournamentsButton(safeArea, menu);
+        HeadToHead(safeArea, main);
         if (models.Bootstrap is LobbyBootstrap bootstrap) bootstrap._lobbySetterUI = setter;
         return setter;
     }
@@ -55,6 +56,8 @@ internal static class LobbyMenuUi
     {
         main._onePlayerButtonOffline = Slide(UiFactory.Button("One player", parent, "ONE PLAYER", Centre, new Vector2(0, 70), WideButton), 0);
         main._twoPlayerButton = Slide(UiFactory.Button("Two players", parent, "TWO PLAYERS", Centre, new Vector2(0, -75), WideButton, "ui/button_green"), 1);
+        // The tournaments button stands above it, but a pad starts on the match most players came for.
+        main._onePlayerButtonOffline.PadFirstChoice = true;
         var shop = Slide(UiFactory.Button("Shop", parent, "SHOP", Centre, new Vector2(-144, -215), HalfButton, "ui/button_blue"), 2);
         var settings = Slide(UiFactory.Button("Settings", parent, "SETTINGS", Centre, new Vector2(144, -215), HalfButton, "ui/button_blue"), 2);
         var quit = Slide(UiFactory.Button("Quit", parent, "QUIT", Centre, new Vector2(0, -345), HalfButton), 3);
@@ -64,13 +67,13 @@ internal static class LobbyMenuUi
     }
 
     /// <summary>The head-to-head button opens the room options; their "Begin Match" button is the menu's head-to-head start.</summary>
-    private static void HeadToHead(Canvas canvas, RectTransform parent, MainMenu main)
+    private static void HeadToHead(RectTransform parent, MainMenu main)
     {
         var open = Slide(UiFactory.Button("Head-to-head", parent, "HEAD-TO-HEAD", Centre, new Vector2(-520, 70), new Vector2(420, 124), "ui/button_green"), 0);
         var rooms = HeadToHeadRoomsUi.Build(parent);
         open.OnClick.AddListener(rooms.OpenRooms);
         main._onePlayerButtonMultiplayer = rooms.HeadToHeadBtn;
-        canvas.AddComponent<OnlineOnly>()._objects = [open.SceneObject];
+        parent.AddComponent<OnlineOnly>()._target = open.SceneObject;
     }
 
     /// <summary>The menu's buttons slide up into place, one row a moment after the other, whenever the menu shows.</summary>
@@ -100,6 +103,14 @@ internal static class LobbyMenuUi
         UiFactory.Picture("Icon", box, icon, new Vector2(0f, 0.5f), new Vector2(62, 0), new Vector2(70, 70));
         UiFactory.Label("Caption", box, caption, UiStyle.SmallSize, Palette.TextOnLight, Centre, new Vector2(30, 24), new Vector2(220, 40), bold: true);
         return UiFactory.Label("Amount", box, "0", UiStyle.HeadingSize * 0.65f, Palette.TextOnLight, Centre, new Vector2(30, -16), new Vector2(220, 60), bold: true);
+    }
+
+    /// <summary>The tournament guide opens from under the balances; the button shows while the online account is logged in.</summary>
+    private static void TournamentsButton(RectTransform parent, MenuView menu)
+    {
+        var button = UiFactory.Button("Tournaments", parent, "TOURNAMENTS", TopRight, new Vector2(-220, -460), new Vector2(380, 112));
+        button.OnClick.AddListener(menu.ShowTournamenPanel);
+        parent.AddComponent<OnlineOnly>()._target = button.SceneObject;
     }
 
     /// <summary>The last known Tekko balance, which the main menu reads from the preference store.</summary>

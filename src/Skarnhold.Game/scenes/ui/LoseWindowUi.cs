@@ -13,7 +13,7 @@ internal static class LoseWindowUi
         var (canvas, dim) = ResultWindowParts.Canvas("Lose UI", dimAlpha: 0f);
         var (rest, window) = ResultWindowParts.Window(canvas, "GAME OVER", StartAboveScreen);
         var (best, score) = Waves(window);
-        ResultWindowParts.Buttons(window, menu);
+        var watch = ResultWindowParts.Buttons(window, menu, "Watch replay", "WATCH REPLAY");
 
         var lose = canvas.AddComponent<LoseWindow>();
         lose._playerProgress = progress;
@@ -28,6 +28,7 @@ internal static class LoseWindowUi
         lose._currentScoreText = score;
         lose.WinPanel = headToHeadPanel;
         lose.TekkoAnimation = TekkoBadge(window);
+        lose._watchReplayButton = watch;
         return lose;
     }
 

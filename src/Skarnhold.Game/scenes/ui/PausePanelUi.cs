@@ -23,6 +23,8 @@ internal static class PausePanelUi
         game._gameUISetter = setter;
 
         var buttonCanvas = UiFactory.Canvas("Pause button", SortOrder + 1);
+        // A pad pauses with B or Start; its A belongs to the catapult, so the focus never lands here.
+        buttonCanvas.PadNavigable = false;
         var safeArea = UiFactory.Stretched("Safe area", buttonCanvas);
         setter._safeAreaUI = safeArea.AddComponent<SafeAreaUI>();
         var pause = UiFactory.IconButton("Pause", safeArea, "ui/icon_pause", new Vector2(0f, 1f), new Vector2(100, -100));

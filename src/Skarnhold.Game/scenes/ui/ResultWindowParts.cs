@@ -40,4 +40,17 @@ internal static class ResultWindowParts
         menu._restartButtons.Add(again);
         menu._mainMenuButtons.Add(lobby);
     }
+
+    /// <summary>Play again, a middle button and back to the lobby in one row.</summary>
+    public static Button Buttons(Component window, GameMenu menu, string middleName, string middleText)
+    {
+        var bottom = new Vector2(0.5f, 0f);
+        var size = new Vector2(250, 116);
+        var again = UiFactory.Button("Play again", window, "PLAY AGAIN", bottom, new Vector2(-270, 120), size, "ui/button_green");
+        var middle = UiFactory.Button(middleName, window, middleText, bottom, new Vector2(0, 120), size);
+        var lobby = UiFactory.Button("Lobby", window, "LOBBY", bottom, new Vector2(270, 120), size, "ui/button_blue");
+        menu._restartButtons.Add(again);
+        menu._mainMenuButtons.Add(lobby);
+        return middle;
+    }
 }
