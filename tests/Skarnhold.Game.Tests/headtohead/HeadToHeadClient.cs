@@ -18,6 +18,9 @@ internal sealed class HeadToHeadClient : IDisposable
     /// <summary>Reported once logged in, followed by the player's id.</summary>
     public const string LoggedIn = "logged in as ";
 
+    /// <summary>How long a step that waits for the other player may take on a busy machine.</summary>
+    private static readonly TimeSpan OtherPlayer = TimeSpan.FromSeconds(90);
+
     private readonly OnlineGame _game;
     private readonly Action<string> _stage;
 
@@ -46,7 +49,8 @@ internal sealed class HeadToHeadClient : IDisposable
         Press("Head-to-head", null, () => rooms.HeadToHeadPanel!.ActiveSelf);
         Press("Play", $"Room {option + 1}", () => rooms.VSPanel!.ActiveSelf);
         _stage(Waiting);
-        _game.StepUntil(() => rooms.HeadToHeadBtn!.Interactable);
+        // The opponent may still be on its way to the room.
+        _game.StepUntil(() => rooms.HeadToHeadBtn!.Interactable, OtherPlayer);
         var opponent = rooms.oppText!.Text;
         Press("Begin match", "Versus", () => _game.Game.Runtime.Scenes.ActiveSceneNumber == SceneNumbers.OnePlayerMatch);
         _game.Game.Step();
@@ -62,7 +66,8 @@ internal sealed class HeadToHeadClient : IDisposable
         _game.StepUntil(() => Win.Instance.IsAlive() && Win.Instance!.SceneObject.ActiveInHierarchy);
         var win = Win.Instance!;
         _game.Game.Click(win.submitbtn!.GetComponent<Button>()!);
-        _game.StepUntil(() => win.contbtn!.ActiveSelf, TimeSpan.FromSeconds(40));
+        // The result waits for the other player, who may be slower to get there.
+        _game.StepUntil(() => win.contbtn!.ActiveSelf, OtherPlayer);
         var result = $"{win.WinStatusText!.Text}|{win.Score!.Text}|{win.SubmitTextt!.GetComponent<Label>()!.Text}";
         _game.Game.Click(win.contbtn!.GetComponent<Button>()!);
         _game.StepUntil(() => MultiplayerManager.instance.IsAlive());

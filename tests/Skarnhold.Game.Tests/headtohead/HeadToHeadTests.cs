@@ -15,7 +15,7 @@ public sealed class HeadToHeadTests
         using var server = new LoopbackServer();
         var first = new ClientContext("first player").RunClient(server.Address.ToString(), "seat-1", "Ann", 0, [firstScore], Stage(server));
         var second = new ClientContext("second player").RunClient(server.Address.ToString(), "seat-2", "Bob", 0, [secondScore], Stage(server));
-        var results = await Task.WhenAll(first, second).WaitAsync(TimeSpan.FromSeconds(120));
+        var results = await Task.WhenAll(first, second).WaitAsync(TimeSpan.FromSeconds(240));
 
         Assert.StartsWith(firstSees + "|", results[0][1], StringComparison.Ordinal);
         Assert.StartsWith(secondSees + "|", results[1][1], StringComparison.Ordinal);

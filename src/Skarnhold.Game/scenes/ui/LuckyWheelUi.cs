@@ -139,6 +139,8 @@ internal static class LuckyWheelUi
         claim.OnClick.AddListener(wheel.ClaimReward);
         var advert = UiFactory.Button("Claim after an advert", card, "WATCH AN AD", new Vector2(0.5f, 0f), new Vector2(230, 110), new Vector2(400, 120), "ui/button_blue");
         advert.OnClick.AddListener(wheel.CallRewardedAd);
+        // Offered while a rewarded advert is loaded.
+        advert.Interactable = false;
         wheel._adButton = advert;
         wheel.popupPanel = card.SceneObject;
         wheel.confetiEffect = Confetti(root);
