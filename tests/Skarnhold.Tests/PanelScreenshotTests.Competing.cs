@@ -1,5 +1,8 @@
+using Microsoft.Extensions.DependencyInjection;
 using Skarnhold.Engine;
 using Skarnhold.Game;
+using Skarnhold.Server.Domain;
+using Skarnhold.Server.Hosting;
 
 namespace Skarnhold.Tests;
 
@@ -89,33 +92,26 @@ public sealed partial class PanelScreenshotTests
     }
 
     [WindowFact]
-    public void The_lucky_wheel_popup_shows_the_booked_prize()
+    public async Task The_lucky_wheel_popup_shows_the_booked_prize()
     {
-        // Spins enough for a paying piece to come up.
-        Set("Skarnhold__Wheel__SpinsPerDay", "40");
+        // The server's draw is 5 every time: the 10 sats piece.
+        await using var server = await SkarnholdServer.StartAsync(["--urls", "http://127.0.0.1:0", "--data-dir", Path.Combine(_folder, EmbeddedBackend.FolderName)],
+            builder => builder.Services.AddSingleton<IRandomDraw>(new FixedDraw(5)));
+        _backendUrl = server.Address;
         var path = Path.Combine(_shots, "wheel-popup.png");
         Run(path, CoverLifted,
             (() => GameController.ins != null, () => Controller.OpenLuckyWheelPanel()),
-            (() => GameController.ins!.turnButton!.Interactable, SpinUntilPrize));
+            (() => GameController.ins!.turnButton!.Interactable, () => GameController.ins!.TurnWheel()),
+            (() => GameController.ins!.popupPanel!.ActiveSelf, () => _seen = "popup " + GameController.ins!.rewardTextPopup!.Text));
 
-        Assert.StartsWith("popup", _seen, StringComparison.Ordinal);
+        Assert.Equal("popup 10", _seen);
         Assert.True(new FileInfo(path).Length > 10_000);
     }
 
-    private void SpinUntilPrize()
+    /// <summary>The same draw every time.</summary>
+    private sealed class FixedDraw(int draw) : IRandomDraw
     {
-        var wheel = GameController.ins!;
-        wheel.TurnWheel();
-        _pending.Enqueue((() => wheel.popupPanel!.ActiveSelf || wheel.TryAgainPanel!.ActiveSelf, () =>
-        {
-            if (!wheel.TryAgainPanel!.ActiveSelf)
-            {
-                _seen = "popup " + wheel.rewardTextPopup!.Text;
-                return;
-            }
-            wheel.TryAgain();
-            _pending.Enqueue((() => wheel.turnButton!.Interactable, SpinUntilPrize));
-        }));
+        public int Below(int bound) => draw % bound;
     }
 
     private void Set(string key, string value)

@@ -60,14 +60,14 @@ public sealed partial class PanelScreenshotTests : IDisposable
     {
         using var runtime = new GameRuntime(new RuntimeOptions { DataFolder = _folder, Seed = 1 });
         GameScenes.Register(runtime);
-        var online = OnlineServices.Connect(new LaunchOptions { DataDir = _folder }, runtime);
+        var online = OnlineServices.Connect(new LaunchOptions { DataDir = _folder, BackendUrl = _backendUrl }, runtime);
         Platform.Browser = new SigningInPerson("ann@example.test", "ann_castle");
         try
         {
             using var host = new DesktopHost(runtime, new DesktopOptions { FramesToRun = 20_000, ScreenshotPath = screenshot });
             foreach (var (key, image) in SvgRasterizer.RasterizeAll(GameArt.Catalog)) host.Textures.RegisterPixels(key, image.Width, image.Height, image.Rgba);
             runtime.Scenes.LoadNow(SceneNumbers.Lobby);
-            var steps = _pending = new Queue<(Func<bool> Until, Action Then)>(
+            var steps = new Queue<(Func<bool> Until, Action Then)>(
             [
                 (() => BackendGameController.Instance?.IsLoggedIn == true && Controller.UserNamePanel!.ActiveSelf, NameAndGrant),
                 (() => !Controller.UserNamePanel!.ActiveSelf && Controller.Totalsats == Granted, () => Controller.TutorialPanel!.SetActive(false)),
@@ -87,8 +87,8 @@ public sealed partial class PanelScreenshotTests : IDisposable
     private int _settleFrames = -1;
     private int _settleAfter = 60;
 
-    /// <summary>The running script; a step may add more steps to it.</summary>
-    private Queue<(Func<bool> Until, Action Then)> _pending = new();
+    /// <summary>A server of the test's own on the game's database, in place of the game's own server.</summary>
+    private Uri? _backendUrl;
 
     private void Advance(GameRuntime runtime, Queue<(Func<bool> Until, Action Then)> steps)
     {

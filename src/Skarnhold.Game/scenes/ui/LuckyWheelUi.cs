@@ -11,7 +11,8 @@ namespace Skarnhold.Game;
 /// </summary>
 internal static class LuckyWheelUi
 {
-    public const int SortOrder = 25;
+    // Above the tournament screen, which is never open with it.
+    public const int SortOrder = TournamentScreenUi.SortOrder + 1;
     private static readonly Vector2 Centre = PanelParts.Centre;
     private static readonly Vector2 WheelCentre = new(-330, -40);
     private static readonly Color Sats = Color.FromHex("#F08A24");
