@@ -60,7 +60,7 @@ public sealed partial class PanelScreenshotTests : IDisposable
     {
         using var runtime = new GameRuntime(new RuntimeOptions { DataFolder = _folder, Seed = 1 });
         GameScenes.Register(runtime);
-        var online = OnlineServices.Connect(new LaunchOptions { DataDir = _folder }, runtime);
+        var online = OnlineServices.Connect(new LaunchOptions { DataDir = _folder, BackendUrl = _backendUrl }, runtime);
         Platform.Browser = new SigningInPerson("ann@example.test", "ann_castle");
         try
         {
@@ -85,6 +85,10 @@ public sealed partial class PanelScreenshotTests : IDisposable
     private readonly Stopwatch _limit = Stopwatch.StartNew();
     private string _shownTag = "";
     private int _settleFrames = -1;
+    private int _settleAfter = 60;
+
+    /// <summary>A server of the test's own on the game's database, in place of the game's own server.</summary>
+    private Uri? _backendUrl;
 
     private void Advance(GameRuntime runtime, Queue<(Func<bool> Until, Action Then)> steps)
     {
@@ -92,7 +96,7 @@ public sealed partial class PanelScreenshotTests : IDisposable
         if (_limit.Elapsed > TimeSpan.FromSeconds(90)) Application.Quit();
         if (steps.Count > 0 && steps.Peek().Until()) steps.Dequeue().Then();
         // A second of frames once the script is done, so pop-ins have settled.
-        if (steps.Count == 0 && ++_settleFrames > 60) Application.Quit();
+        if (steps.Count == 0 && ++_settleFrames > _settleAfter) Application.Quit();
     }
 
     private void NameAndGrant()
@@ -136,6 +140,7 @@ public sealed partial class PanelScreenshotTests : IDisposable
     public void Dispose()
     {
         Platform.Reset();
+        foreach (var key in _setVariables) Environment.SetEnvironmentVariable(key, null);
         try
         {
             Directory.Delete(_folder, recursive: true);

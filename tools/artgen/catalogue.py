@@ -9,6 +9,7 @@ import tournament
 import ui
 import units
 import weapons
+import wheel
 
 
 def entries():
@@ -20,6 +21,7 @@ def entries():
     yield from _weapons()
     yield from _adverts()
     yield from tournament.art()
+    yield from _wheel()
 
 
 def _backdrop_and_ui():
@@ -113,3 +115,9 @@ def _adverts():
     yield "ui/offscreen_marker.svg", ads.offscreen_marker
     for name in ("duel", "tournaments", "shop"):
         yield f"ads/{name}.svg", getattr(ads, name)
+
+
+def _wheel():
+    for name in ("piece", "rim", "hub", "pointer", "icon_sats"):
+        yield f"wheel/{name}.svg", getattr(wheel, name)
+    yield "ui/icon_wheel.svg", wheel.icon_wheel

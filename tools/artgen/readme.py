@@ -68,6 +68,9 @@ PIVOTS = {
     "projectiles/fireball.svg": "centre; flies toward +x",
     "scenery/parrot_0.svg": "centre; flies toward +x",
     "scenery/parrot_1.svg": "centre; flies toward +x",
+    "wheel/piece.svg": "the tip at the bottom centre (the wheel's centre); white, tinted per piece",
+    "wheel/rim.svg": "centre; the middle is open",
+    "wheel/pointer.svg": "centre; the tip points down",
 }
 
 

@@ -3,7 +3,7 @@ using Skarnhold.Engine.UI;
 
 namespace Skarnhold.Game;
 
-/// <summary>Scene 0: the lobby: its menu, the shop and the settings, and the online layer.</summary>
+/// <summary>Scene 0: the lobby: its menu, the shop and the settings, the online layer and the lucky wheel.</summary>
 public sealed class LobbyScene : ISceneBuilder
 {
     public string Name => "Lobby";
@@ -16,6 +16,7 @@ public sealed class LobbyScene : ISceneBuilder
         LobbyShowcase.Build(runtime, models.Inventory);
         LobbyMenuUi.Build(models);
         TournamentScreenUi.Ensure(OnlineLobbyUi.Build());
+        LuckyWheelUi.Build(models.Progress);
         ToastUi.Build();
         new SceneObject("Server time").AddComponent<TimeManger>();
         LoadingCoverUi.LaunchIfStarting();

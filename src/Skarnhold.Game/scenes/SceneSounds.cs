@@ -15,6 +15,8 @@ internal static class SceneSounds
     [
         Effect("UI click", SoundSet.Click, 0.6f),
         Effect("Coin", SoundSet.Coin, 0.8f),
+        Effect("Wheel prize", SoundSet.Fanfare, 0.7f),
+        Effect("Wheel try again", SoundSet.LoseSting, 0.6f),
     ]);
 
     public static AudioManager Match(SettingsInfo settings) => Manager(settings,

@@ -31,12 +31,18 @@ internal sealed class LoopbackServer : IDisposable
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "skarnhold-game-test-" + Convert.ToHexString(RandomNumberGenerator.GetBytes(6)));
     private readonly Dictionary<string, string?> _settings = new(Settings);
+    private readonly Action<IServiceCollection>? _services;
     private RunningServer? _server;
 
     /// <param name="payouts">Start the payout sandbox beside it and pay through it.</param>
-    public LoopbackServer(DateTimeOffset? start = null, bool payouts = false)
+    /// <param name="settings">Settings of this test on top of the defaults.</param>
+    /// <param name="services">Services of this test in place of the server's own (a scripted draw).</param>
+    public LoopbackServer(DateTimeOffset? start = null, bool payouts = false, IReadOnlyDictionary<string, string?>? settings = null,
+        Action<IServiceCollection>? services = null)
     {
         Clock = new ServerClock(start ?? DefaultStart);
+        _services = services;
+        foreach (var (key, value) in settings ?? new Dictionary<string, string?>()) _settings[key] = value;
         if (payouts)
         {
             Payouts = new PayoutSandboxFixture(Path.Combine(_folder, "payout-sandbox"));
@@ -102,6 +108,7 @@ internal sealed class LoopbackServer : IDisposable
             builder.Configuration.AddInMemoryCollection(_settings);
             builder.Services.AddSingleton<TimeProvider>(Clock);
             builder.Services.AddSingleton<IStartupFilter>(Requests);
+            _services?.Invoke(builder.Services);
             builder.Logging.ClearProviders();
         }).GetAwaiter().GetResult();
     }

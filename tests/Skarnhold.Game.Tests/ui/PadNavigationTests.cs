@@ -27,7 +27,8 @@ public class PadNavigationTests
         game.Step();
         var ui = game.Runtime.GetSystem<UiSystem>()!;
         var setter = lobby.Setter;
-        var everyButton = game.FindAll<Button>().Where(b => !InShop(b)).ToList();
+        // A button that cannot be pressed yet (no opponent found, no spin offered, no advert loaded) takes no focus.
+        var everyButton = game.FindAll<Button>().Where(b => !InShop(b) && b.Interactable).ToList();
         Assert.Contains(everyButton, b => b.Name == "Larger window");
         Assert.Contains(everyButton, b => b.Name == "Withdraw");
 

@@ -34,11 +34,16 @@ public sealed class Win : Component
 
     public void HideInfoPanel() => HideWaitingPanel();
 
-    // The head-to-head flow is not part of the game yet; the room's controller will take the score here:
-    // BackendGameController.Instance?.submitScore(score).
-    private static void SubmitToRoom(int score) =>
-        Log.Info($"Head-to-head score {score} not submitted: no online head-to-head in this build");
+    private static void SubmitToRoom(int score)
+    {
+        var controller = BackendGameController.Instance;
+        if (controller.IsAlive()) controller!.submitScore(score);
+        else Log.Warning($"Head-to-head score {score} not submitted: no online account");
+    }
 
-    // Its waiting panel belongs to the same controller: BackendGameController.Instance?.WaitingMultiplayerPanel.SetActive(false).
-    private static void HideWaitingPanel() => Log.Info("No head-to-head waiting panel in this build");
+    private static void HideWaitingPanel()
+    {
+        var controller = BackendGameController.Instance;
+        if (controller.IsAlive() && controller!.WaitingMultiplayerPanel.IsAlive()) controller.WaitingMultiplayerPanel!.SetActive(false);
+    }
 }

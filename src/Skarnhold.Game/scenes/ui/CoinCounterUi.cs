@@ -20,14 +20,14 @@ internal static class CoinCounterUi
 
         var controller = canvas.AddComponent<CoinsCountController>();
         controller._coinsManager = coins;
-        controller._coinsReceiveVisual = Notice(canvas, corner);
+        controller._coinsReceiveVisual = Notice(canvas, corner, new Vector2(-210, -205));
         return controller;
     }
 
-    /// <summary>Starts just under the counter, invisible until a payment.</summary>
-    private static CoinsReceiveVisual Notice(Canvas canvas, Vector2 corner)
+    /// <summary>The rising "+N" of a payment: placed just under a coin counter, invisible until a payment.</summary>
+    internal static CoinsReceiveVisual Notice(Component parent, Vector2 anchor, Vector2 offset)
     {
-        var notice = UiFactory.Element("Coin notice", canvas, corner, new Vector2(-210, -205), new Vector2(220, 70));
+        var notice = UiFactory.Element("Coin notice", parent, anchor, offset, new Vector2(220, 70));
         var icon = UiFactory.Picture("Coin", notice, "ui/icon_coin", new Vector2(0f, 0.5f), new Vector2(40, 0), new Vector2(56, 56));
         icon.Alpha = 0f;
         var label = UiFactory.Label("Amount", notice, "", UiStyle.HeadingSize * 0.75f, Palette.TextOnLight, new Vector2(0.5f, 0.5f), new Vector2(30, 0), new Vector2(150, 70), bold: true);

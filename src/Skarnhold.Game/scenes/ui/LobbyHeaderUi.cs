@@ -3,7 +3,7 @@ using Skarnhold.Engine.UI;
 
 namespace Skarnhold.Game;
 
-/// <summary>The lobby header on the sats balance: the balance itself and the buttons into the withdraw and share panels.</summary>
+/// <summary>The lobby header on the sats balance: the balance itself and the buttons into the withdraw and share panels and the lucky wheel.</summary>
 internal static class LobbyHeaderUi
 {
     public static fetchBalance Build(SceneObject balanceBox, Label amount, BackendGameController controller)
@@ -17,6 +17,8 @@ internal static class LobbyHeaderUi
         withdraw.OnClick.AddListener(controller.GetsatRedeemed);
         var share = UiFactory.IconButton("Share", box, "ui/icon_share", new Vector2(1f, 0.5f), new Vector2(215, 0), 110f);
         share.OnClick.AddListener(header.SharePanel);
+        var wheel = UiFactory.IconButton("Lucky wheel", box, "ui/icon_wheel", new Vector2(1f, 0.5f), new Vector2(340, 0), 110f);
+        wheel.OnClick.AddListener(header.LuckyPanel);
         return header;
     }
 }

@@ -6,7 +6,8 @@ namespace Skarnhold.Game;
 /// <summary>
 /// Builds the lobby's menu panel with its stack owner, the settings panel and the shop: the title, the
 /// ways into the matches, the shop and settings, quitting, the coin balance and best wave in the top
-/// right corner with the last known Tekko balance and the way into the tournaments under them.
+/// right corner with the last known Tekko balance and the way into the tournaments under them, and the way
+/// into head-to-head rooms; the online ways show while the online account is logged in.
 /// </summary>
 internal static class LobbyMenuUi
 {
@@ -36,6 +37,7 @@ internal static class LobbyMenuUi
         (menu._coinsText, menu._bestWaveText) = Progress(safeArea);
         TekkoBalance(safeArea, main);
         TournamentsButton(safeArea, menu);
+        HeadToHead(safeArea, main);
         if (models.Bootstrap is LobbyBootstrap bootstrap) bootstrap._lobbySetterUI = setter;
         return setter;
     }
@@ -62,6 +64,16 @@ internal static class LobbyMenuUi
         shop.OnClick.AddListener(menu.OpenShop);
         settings.OnClick.AddListener(menu.OpenSettings);
         quit.OnClick.AddListener(menu.Quit);
+    }
+
+    /// <summary>The head-to-head button opens the room options; their "Begin Match" button is the menu's head-to-head start.</summary>
+    private static void HeadToHead(RectTransform parent, MainMenu main)
+    {
+        var open = Slide(UiFactory.Button("Head-to-head", parent, "HEAD-TO-HEAD", Centre, new Vector2(-520, 70), new Vector2(420, 124), "ui/button_green"), 0);
+        var rooms = HeadToHeadRoomsUi.Build(parent);
+        open.OnClick.AddListener(rooms.OpenRooms);
+        main._onePlayerButtonMultiplayer = rooms.HeadToHeadBtn;
+        parent.AddComponent<OnlineOnly>()._target = open.SceneObject;
     }
 
     /// <summary>The menu's buttons slide up into place, one row a moment after the other, whenever the menu shows.</summary>
