@@ -3,6 +3,7 @@ using System.Diagnostics;
 namespace Skarnhold.Tests;
 
 /// <summary>The game played on a real sound device (a PulseAudio null sink), recorded from the sink's monitor.</summary>
+[Collection(SoundDeviceCollection.Name)]
 public sealed class SoundDeviceTests : IDisposable
 {
     private const int Frames = 300;
