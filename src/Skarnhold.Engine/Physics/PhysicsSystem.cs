@@ -34,8 +34,20 @@ public sealed class PhysicsSystem : RuntimeSystem
     private List<SweepCrossing> _newCrossings = new(16);
     private Vector2 _gravity = new(0f, -9.81f);
 
+    /// <summary>
+    /// Solver passes per step. The scenes are small (a castle of a dozen parts, a few jointed ragdolls): four
+    /// velocity passes hold them as Box2D's default eight do, at less cost per island; fewer than three
+    /// position passes let stacked and compound bodies sink into each other.
+    /// </summary>
+    public const int VelocityIterations = 4;
+
+    public const int PositionIterations = 3;
+
     private PhysicsSystem()
     {
+        // Aether keeps these process-wide; every world of this engine uses the same.
+        nkast.Aether.Physics2D.Settings.VelocityIterations = VelocityIterations;
+        nkast.Aether.Physics2D.Settings.PositionIterations = PositionIterations;
         _world = new World(ToAether(_gravity));
         // Keep the solver on this thread so runs repeat exactly.
         _world.ContactManager.VelocityConstraintsMultithreadThreshold = int.MaxValue;
