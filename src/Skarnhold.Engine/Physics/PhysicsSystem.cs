@@ -48,7 +48,7 @@ public sealed class PhysicsSystem : RuntimeSystem
         // Aether keeps these process-wide; every world of this engine uses the same.
         nkast.Aether.Physics2D.Settings.VelocityIterations = VelocityIterations;
         nkast.Aether.Physics2D.Settings.PositionIterations = PositionIterations;
-        _world = new World(ToAether(_gravity));
+        _world = new World(new FilteringBroadPhase()) { Gravity = ToAether(_gravity) };
         // Keep the solver on this thread so runs repeat exactly.
         _world.ContactManager.VelocityConstraintsMultithreadThreshold = int.MaxValue;
         _world.ContactManager.PositionConstraintsMultithreadThreshold = int.MaxValue;
