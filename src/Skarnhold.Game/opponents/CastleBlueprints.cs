@@ -19,12 +19,12 @@ public static class CastleBlueprints
         [
             new(TowerBody, -1.8f, 0f), new(TowerTop, -1.8f, 2.2f), new(Roof, -1.8f, 2.8f),
             new(Gate, -0.3f, 0f), new(WindowWall, -0.3f, 1.5f), new(WallBlock, -0.3f, 2.8f),
-            new(WindowWall, 1.65f, 0f), new(WindowWall, 1.65f, 1.3f),
+            new(WallBlock, 1.65f, 0f), new(WallBlock, 1.65f, 1f), new(WindowWall, 1.65f, 2f),
         ],
         Platforms: [new(-0.3f, 3.8f)],
         FlagBase: new(-1.8f, 3.92f),
         UnitPoints: [new(-0.15f, 4.14f)],
-        Ramparts: [new(WindowWall, 1.65f, 2.6f), new(WindowWall, 1.65f, 3.9f), new(TowerTop, 1.65f, 5.2f)]);
+        Ramparts: [new(WallBlock, 1.65f, 3.3f), new(WallBlock, 1.65f, 4.3f), new(TowerTop, 1.65f, 5.3f)]);
 
     public static readonly CastleBlueprint TwinTowers = new(
         "Twin towers",
@@ -43,12 +43,12 @@ public static class CastleBlueprints
         [
             new(WallBlock, -1.75f, 0f), new(WallTall, -1.75f, 1f), new(Roof, -1.75f, 2.8f),
             new(WallBlock, -0.4f, 0f), new(WallBlock, -0.4f, 1f), new(WoodCrate, -0.4f, 2f, Burning: true), new(WoodBeam, -0.3f, 2.9f),
-            new(WindowWall, 1.7f, 0f), new(WoodCrate, 1.7f, 1.3f, Burning: true), new(WoodBeam, 1.7f, 2.2f),
+            new(WallBlock, 1.7f, 0f), new(WindowWall, 1.7f, 1f), new(WoodBeam, 1.7f, 2.3f),
         ],
         Platforms: [new(-0.25f, 3.24f)],
         FlagBase: new(-1.75f, 3.92f),
         UnitPoints: [new(-0.1f, 3.58f)],
-        Ramparts: [new(WoodCrate, 1.7f, 2.54f), new(WoodCrate, 1.7f, 3.44f), new(WoodCrate, 1.7f, 4.34f)]);
+        Ramparts: [new(WoodCrate, 1.7f, 2.64f), new(WoodCrate, 1.7f, 3.54f), new(WoodCrate, 1.7f, 4.44f)]);
 
     // Each bot castle has one defender, low, at the back of a flat walk that runs toward the player: a
     // short throw that lands on the walk rolls on into the defender's catapult. The defenders stand at
