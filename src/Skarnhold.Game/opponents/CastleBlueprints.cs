@@ -104,5 +104,14 @@ public static class CastleBlueprints
         Defender: BotTemplates.Rookie);
 
     public static IReadOnlyList<CastleBlueprint> PlayerCastles { get; } = [Keep, TwinTowers, Stockade];
+
+    /// <summary>
+    /// The player castles of head-to-head: the same towers, but their ramparts are ordinary parts there. The
+    /// ramparts answer the bots' flat shots; a duel between two players keeps its castles breakable.
+    /// </summary>
+    public static IReadOnlyList<CastleBlueprint> DuelCastles { get; } = [.. PlayerCastles.Select(WithPlainParts)];
     public static IReadOnlyList<CastleBlueprint> BotCastles { get; } = [RedBastion, RedStockade, RedWatchtower, RedTowers];
+
+    private static CastleBlueprint WithPlainParts(CastleBlueprint castle) =>
+        castle with { Parts = [.. castle.Parts, .. castle.Ramparts ?? []], Ramparts = null };
 }

@@ -32,7 +32,7 @@ public static class BotTemplates
     /// Percent chance that a shot of each kind aims at the player's body; the others aim 0.2 to 5 units above
     /// the head or below the feet. A flat shot at the body or under the feet meets the ramparts of the
     /// player's front tower; what fells the player is a miss just over the head that clears the battlement
-    /// and drops on the catapult's arm, about one shot in seventy whatever the kind. Chosen with the
+    /// and drops on the catapult's arm, about one shot in fifty whatever the kind. Chosen with the
     /// balancing simulation (--simulate) for a match that never gets harder.
     /// </summary>
     public const float RookieAccuracy = 1f;
