@@ -12,6 +12,7 @@ public static class CastleTemplates
     private const float PartColliderShare = 0.92f;
     private const float FireLift = 0.2f;
     private const int FireSortingOrder = 60;
+    private const int RampartSortingOrder = 40;
     private const float FlagBurstForce = 4f;
     private const float FlagBurstRadius = 1.2f;
 
@@ -28,6 +29,7 @@ public static class CastleTemplates
         var controller = root.AddComponent<BuildingController>();
         for (var i = 0; i < blueprint.Parts.Count; i++) AddPart(parts.Transform, blueprint.Parts[i], side, facing, i)._buildingController = controller;
         foreach (var platform in blueprint.Platforms) AddPlatform(parts.Transform, platform, facing);
+        foreach (var rampart in blueprint.Ramparts ?? []) AddRampart(parts.Transform, rampart, side, facing);
         controller._flag = AddFlag(parts.Transform, blueprint.FlagBase, side, facing);
         AddUnitPoints(root.Transform, blueprint.UnitPoints, facing);
         if (side == CastleSide.Bot) controller._botSpawner = AddBotSpawner(root, blueprint.Defender ?? BotTemplates.Rookie);
@@ -97,6 +99,20 @@ public static class CastleTemplates
         renderer.Sprite = sprite;
         renderer.SortingLayer = SortingLayer.Castles;
         renderer.SortingOrder = 50;
+        obj.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
+        obj.AddComponent<BoxCollider2D>().Size = sprite.SizeUnits;
+    }
+
+    /// <summary>An unbreakable wall piece: drawn as its part kind stays intact, solid like the ground, so a shot that meets it stops there.</summary>
+    private static void AddRampart(Transform parent, CastlePartPlacement placement, CastleSide side, float facing)
+    {
+        var sprite = CastleArt.Intact(placement.Kind, side);
+        var obj = new SceneObject($"Rampart {placement.Kind}", parent) { Layer = GameLayers.Ground };
+        obj.Transform.LocalPosition = new Vector2(placement.X * facing, placement.Bottom + sprite.SizeUnits.Y / 2f);
+        var renderer = obj.AddComponent<SpriteRenderer>();
+        renderer.Sprite = sprite;
+        renderer.SortingLayer = SortingLayer.Castles;
+        renderer.SortingOrder = RampartSortingOrder;
         obj.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
         obj.AddComponent<BoxCollider2D>().Size = sprite.SizeUnits;
     }

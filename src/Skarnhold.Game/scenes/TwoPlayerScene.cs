@@ -16,9 +16,9 @@ public sealed class TwoPlayerScene : ISceneBuilder
         var ui = MatchSceneParts.BuildInterface(models);
         var touch = MatchSceneParts.Battlefield(runtime);
         var first = MatchSceneParts.Spawner("First player castles", PlayerType.FirstPlayer, MatchSceneParts.LeftCastleX, risesFromBelow: true,
-            CastleBlueprints.PlayerCastles, CastleSide.Player, ui);
+            CastleBlueprints.DuelCastles, CastleSide.Player, ui);
         var second = MatchSceneParts.Spawner("Second player castles", PlayerType.SecondPlayer, MatchSceneParts.RightCastleX, risesFromBelow: true,
-            CastleBlueprints.PlayerCastles, CastleSide.Player, ui);
+            CastleBlueprints.DuelCastles, CastleSide.Player, ui);
         MatchSceneParts.PlayerSide(first, touch, UnitTemplates.FirstPlayerLevels(), UnitTemplates.FirstPlayerTwoPlayer, null);
         MatchSceneParts.PlayerSide(second, touch, [], null, UnitTemplates.SecondPlayer);
         first._playerInventory = models.Inventory;

@@ -2,7 +2,7 @@ using Skarnhold.Engine;
 
 namespace Skarnhold.Game.Tests;
 
-/// <summary>Castle layouts as drawn: defenders on platforms, platforms on parts, and bot castles that each need their own pull.</summary>
+/// <summary>Castle layouts as drawn: defenders on platforms, platforms and ramparts on parts, player defenders behind a battlement, and bot castles that each need their own pull.</summary>
 public class CastleBlueprintTests
 {
     private const float Touching = 0.01f;
@@ -30,6 +30,46 @@ public class CastleBlueprintTests
                 return MathF.Abs(part.Bottom + size.Y - p.Y) < Touching && MathF.Abs(part.X - p.X) < (size.X + platform.X) / 2f;
             });
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(Castles))]
+    public void Every_rampart_rests_on_a_part_or_on_another_rampart(string name)
+    {
+        using var host = new HeadlessHost();
+        var (blueprint, side) = AllCastles().Single(c => c.Blueprint.Name == name);
+        var pieces = blueprint.Parts.Concat(blueprint.Ramparts ?? []).ToList();
+
+        foreach (var rampart in blueprint.Ramparts ?? [])
+        {
+            var width = CastleArt.Intact(rampart.Kind, side).SizeUnits.X;
+            Assert.Contains(pieces, below =>
+            {
+                var size = CastleArt.Intact(below.Kind, side).SizeUnits;
+                return MathF.Abs(below.Bottom + size.Y - rampart.Bottom) < Touching && MathF.Abs(below.X - rampart.X) < (size.X + width) / 2f;
+            });
+        }
+    }
+
+    [Theory]
+    [InlineData("Keep")]
+    [InlineData("Twin towers")]
+    [InlineData("Stockade")]
+    public void A_player_castle_keeps_its_defender_behind_a_battlement_over_its_head_with_a_gap_before_it(string name)
+    {
+        using var host = new HeadlessHost();
+        var blueprint = CastleBlueprints.PlayerCastles.Single(c => c.Name == name);
+        var feet = blueprint.UnitPoints[0];
+        var ramparts = blueprint.Ramparts ?? [];
+        var platformFront = blueprint.Platforms.Max(p => p.X) + CastleArt.Platform.SizeUnits.X / 2f;
+
+        Assert.NotEmpty(ramparts);
+        var top = ramparts.Max(r => r.Bottom + CastleArt.Intact(r.Kind, CastleSide.Player).SizeUnits.Y);
+        var lowest = ramparts.Min(r => r.Bottom);
+        var nearEdge = ramparts.Min(r => r.X - CastleArt.Intact(r.Kind, CastleSide.Player).SizeUnits.X / 2f);
+        Assert.InRange(top - feet.Y, UnitSkeleton.Height, UnitSkeleton.Height + 1f);
+        Assert.True(lowest < feet.Y, "the ramparts reach down below the defender's platform");
+        Assert.True(nearEdge > platformFront, "a short shot falls between the platform and the tower");
     }
 
     [Fact]

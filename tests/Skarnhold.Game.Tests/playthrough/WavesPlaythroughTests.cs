@@ -3,8 +3,11 @@ namespace Skarnhold.Game.Tests;
 /// <summary>Scene 1 played to its end: by nobody, and by a scripted player searching its pulls.</summary>
 public class WavesPlaythroughTests
 {
-    /// <summary>A bot's shot fells the player about one time in twenty, one shot every 5 s: ten minutes beat anyone who never shoots.</summary>
-    public const float IdleLossBoundSeconds = 600;
+    /// <summary>
+    /// A bot's shot fells a player who never shoots about one time in fifty (a miss just over the head that
+    /// clears the battlement), one shot every 5 s: half an hour beats anyone who never shoots.
+    /// </summary>
+    public const float IdleLossBoundSeconds = 1800;
 
     [Theory]
     [InlineData(1)]

@@ -18,7 +18,7 @@ public class WatchReplayTests
             Backend.Functions = functions;
             ReplayHost.StartFromLobby(game, ScriptedDemo.Idle);
             var lose = game.Find<LoseWindow>();
-            Assert.True(game.StepUntil(() => lose._window.SceneObject.ActiveSelf, 120), "the idle player was never beaten");
+            Assert.True(game.StepUntil(() => lose._window.SceneObject.ActiveSelf, WavesPlaythroughTests.IdleLossBoundSeconds), "the idle player was never beaten");
             game.Host.StepSeconds(1);
             var score = lose._currentScoreText.Text;
             var calls = functions.Calls.Count;
@@ -70,7 +70,7 @@ public class WatchReplayTests
             var login = client.Pending<LoginResult>(nameof(IBackendClient.LoginWithCustomId));
             ReplayHost.StartFromLobby(game, ScriptedDemo.Idle);
             var lose = game.Find<LoseWindow>();
-            Assert.True(game.StepUntil(() => lose._window.SceneObject.ActiveSelf, 120), "the idle player was never beaten");
+            Assert.True(game.StepUntil(() => lose._window.SceneObject.ActiveSelf, WavesPlaythroughTests.IdleLossBoundSeconds), "the idle player was never beaten");
             game.Host.StepSeconds(1);
             Click(game, lose._watchReplayButton!);
             var session = replays.Session!;

@@ -9,8 +9,11 @@ namespace Skarnhold.Game;
 /// </summary>
 public static class BotTemplates
 {
-    /// <summary>Launch angle in degrees: up and to the left, a lob that clears the player's castle front.</summary>
-    public const float ShotAngle = 135f;
+    /// <summary>
+    /// Launch angle in degrees: up and to the left, 30 degrees over the horizon. The shots come in flat, so
+    /// the ramparts of the player's front tower stop the ones that would graze the catapult's base or arm.
+    /// </summary>
+    public const float ShotAngle = 150f;
 
     /// <summary>Arm angle (world terms) at full pull, reached by a shot of <see cref="MaxSpeed"/>.</summary>
     public const float MaxPullAngle = 70f;
@@ -27,9 +30,10 @@ public static class BotTemplates
 
     /// <summary>
     /// Percent chance that a shot of each kind aims at the player's body; the others aim 0.2 to 5 units above
-    /// the head or below the feet, and the nearest of those still burst the catapult, so a bot fells the
-    /// player more often than its accuracy says. Chosen with the balancing simulation (--simulate) for a
-    /// match that never gets harder.
+    /// the head or below the feet. A flat shot at the body or under the feet meets the ramparts of the
+    /// player's front tower; what fells the player is a miss just over the head that clears the battlement
+    /// and drops on the catapult's arm, about one shot in fifty whatever the kind. Chosen with the
+    /// balancing simulation (--simulate) for a match that never gets harder.
     /// </summary>
     public const float RookieAccuracy = 1f;
     public const float SoldierAccuracy = 2f;
