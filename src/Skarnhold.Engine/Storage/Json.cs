@@ -32,6 +32,13 @@ public static class Json
 
     public static byte[] SerializeToUtf8<T>(T value) => JsonSerializer.SerializeToUtf8Bytes(value, Options);
 
+    /// <summary>
+    /// The value's JSON and a line break, in a buffer of the calling thread's that the next call on it
+    /// reuses: what a save made in play writes, without garbage.
+    /// </summary>
+    public static ReadOnlySpan<byte> SerializeLine<T>(T value) =>
+        JsonOutput.OfThisThread.Write(value, (JsonTypeInfo<T>)Options.GetTypeInfo(typeof(T)), lineBreak: true);
+
     /// <summary>Parses text into a value; throws <see cref="JsonException"/> on malformed text.</summary>
     public static T Deserialize<T>(string text) =>
         JsonSerializer.Deserialize<T>(text, Options) ?? throw new JsonException("The JSON text holds null.");

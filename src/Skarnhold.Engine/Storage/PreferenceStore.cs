@@ -29,6 +29,9 @@ public sealed class PreferenceStore
     private bool _dirty;
     private PreferenceSnapshot? _kept;
 
+    // The file's shape around the live maps, made once: the flush once a second during play allocates nothing.
+    private readonly PreferenceFile _file = new();
+
     public PreferenceStore(string folder, DiagnosticLog log)
     {
         FilePath = Path.Combine(folder, FileName);
@@ -127,10 +130,12 @@ public sealed class PreferenceStore
     public void Flush()
     {
         if (InScratch) return;
-        var file = new PreferenceFile { Ints = _ints, Floats = _floats, Strings = _strings };
+        _file.Ints = _ints;
+        _file.Floats = _floats;
+        _file.Strings = _strings;
         try
         {
-            AtomicFile.WriteAllBytes(FilePath, JsonSerializer.SerializeToUtf8Bytes(file, FileJson));
+            AtomicFile.WriteAllBytes(FilePath, JsonOutput.OfThisThread.Write(_file, FileJson, lineBreak: false));
             _dirty = false;
         }
         catch (IOException error)
