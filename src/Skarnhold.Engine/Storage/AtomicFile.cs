@@ -28,7 +28,7 @@ public static class AtomicFile
             NativeFile.WriteNew(names.Temporary, contents);
             StepReached?.Invoke(path, WriteStep.TemporaryWritten);
             KeepDurableCopy(path, names.Backup);
-            File.Move(names.Temporary, path, overwrite: true);
+            NativeFile.Replace(names.Temporary, path);
             StepReached?.Invoke(path, WriteStep.Renamed);
         }
         catch
@@ -97,7 +97,7 @@ public static class AtomicFile
     {
         if (!File.Exists(path)) return;
         if (File.Exists(backup) && Sync.DurabilityOf(path) != Durability.OnDisk) return;
-        File.Move(path, backup, overwrite: true);
+        NativeFile.Replace(path, backup);
         StepReached?.Invoke(path, WriteStep.BackupKept);
     }
 }

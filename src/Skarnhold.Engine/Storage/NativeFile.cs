@@ -3,8 +3,8 @@ using System.Runtime.InteropServices;
 namespace Skarnhold.Engine;
 
 /// <summary>
-/// Writes a whole new file through the C library on Unix: opening with .NET makes a handle object per file,
-/// which a save made during play must not leave behind. Elsewhere a stream does it.
+/// Writes a whole new file and renames it through the C library on Linux: .NET's calls make a handle object
+/// per file and garbage per rename, which a save made during play must not leave behind. Elsewhere .NET does it.
 /// </summary>
 internal static class NativeFile
 {
@@ -36,6 +36,17 @@ internal static class NativeFile
         }
     }
 
+    /// <summary>Renames <paramref name="from"/> over <paramref name="to"/>, replacing it.</summary>
+    public static void Replace(string from, string to)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            File.Move(from, to, overwrite: true);
+            return;
+        }
+        if (rename(from, to) != 0) throw Failure("rename", from);
+    }
+
     private static void WriteAll(int descriptor, string path, ReadOnlySpan<byte> contents)
     {
         while (contents.Length > 0)
@@ -63,4 +74,7 @@ internal static class NativeFile
 
     [DllImport("libc", SetLastError = true)]
     private static extern int close(int descriptor);
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int rename([MarshalAs(UnmanagedType.LPUTF8Str)] string from, [MarshalAs(UnmanagedType.LPUTF8Str)] string to);
 }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json.Serialization.Metadata;
 using Skarnhold.Engine;
 
 namespace Skarnhold.Game;
@@ -23,7 +24,10 @@ public sealed class SaveSystem
     /// buffer so a save in play allocates nothing. A disk that refuses the write (full, gone read-only) costs
     /// the save, not the match: the failure is logged.
     /// </summary>
-    public void Save<T>(T record, string filePath)
+    public void Save<T>(T record, string filePath) => Save(record, (JsonTypeInfo<T>)Json.Options.GetTypeInfo(typeof(T)), filePath);
+
+    /// <summary>As <see cref="Save{T}(T, string)"/>, written with generated metadata.</summary>
+    public void Save<T>(T record, JsonTypeInfo<T> type, string filePath)
     {
         if (SaveSandbox.Active is { } sandbox)
         {
@@ -32,7 +36,7 @@ public sealed class SaveSystem
         }
         try
         {
-            AtomicFile.WriteAllBytes(FullPath(filePath), Json.SerializeLine(record));
+            AtomicFile.WriteAllBytes(FullPath(filePath), Json.SerializeLine(record, type));
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
