@@ -29,8 +29,8 @@ public sealed class PreferenceStore
     private bool _dirty;
     private PreferenceSnapshot? _kept;
 
-    // The file's shape around the live maps, made once: the flush once a second during play allocates nothing.
-    private readonly PreferenceFile _file = new();
+    // Made once: the flush once a second during play allocates nothing.
+    private readonly PreferenceFileWriter _writer = new(new JsonWriterOptions { Encoder = Json.Options.Encoder });
 
     public PreferenceStore(string folder, DiagnosticLog log)
     {
@@ -130,12 +130,9 @@ public sealed class PreferenceStore
     public void Flush()
     {
         if (InScratch) return;
-        _file.Ints = _ints;
-        _file.Floats = _floats;
-        _file.Strings = _strings;
         try
         {
-            AtomicFile.WriteAllBytes(FilePath, JsonOutput.OfThisThread.Write(_file, FileJson, lineBreak: false));
+            AtomicFile.WriteAllBytes(FilePath, _writer.Write(_ints, _floats, _strings));
             _dirty = false;
         }
         catch (IOException error)
