@@ -11,8 +11,9 @@ namespace Skarnhold.Bench;
 /// software GL on the development machine). The scripted player cannot lose and has fought for 20 s
 /// when measuring starts, so projectiles, debris and bots are on screen. Each frame is 1/60 s of game
 /// time, as in a capture. Goal: 0 bytes allocated per frame in steady play: the global setup prints the
-/// bytes of the steady frames among 600 (see <see cref="SteadyFrames"/>); the harness's own figure
-/// averages every frame, castle changes included.
+/// bytes of the steady frames and of the play frames (throws, hits, coins and saves kept in) among 600
+/// (see <see cref="SteadyFrames"/>), and --desktop-report FRAMES does the same over a longer run; the
+/// harness's own figure averages every frame, castle changes included.
 /// Run (needs a display): xvfb-run -a dotnet run -c Release --project bench/Skarnhold.Bench -- --filter '*DesktopFrame*'
 /// Results: bench/Skarnhold.Bench/results/DesktopFrame.md
 /// </summary>
@@ -42,7 +43,22 @@ public class DesktopFrameBenchmarks
         _host.StepFrame();
         UnlosableMatch.MakeUnlosable(_runtime);
         for (var i = 0; i < WarmUpFrames; i++) _host.StepFrame();
-        Console.WriteLine("// " + Probe());
+        Console.WriteLine("// " + Probe(ProbeFrames));
+    }
+
+    /// <summary>The steady frames' bytes over a longer run than the harness's setup probes, without the harness.</summary>
+    public static string Report(int frames)
+    {
+        var bench = new DesktopFrameBenchmarks();
+        bench.OpenMatch();
+        try
+        {
+            return bench.Probe(frames);
+        }
+        finally
+        {
+            bench.CloseMatch();
+        }
     }
 
     [GlobalCleanup]
@@ -56,10 +72,16 @@ public class DesktopFrameBenchmarks
     [Benchmark(Description = "one desktop frame of a busy one-player match")]
     public void OneFrame() => _host!.StepFrame();
 
-    private string Probe()
+    private string Probe(int frames)
     {
         var steady = new SteadyFrames(UnlosableMatch.First<BotShotManager>(_runtime!));
-        for (var i = 0; i < ProbeFrames; i++) steady.Step(_host!.StepFrame);
-        return $"{WindowWidth}-wide window, {ProbeFrames} frames: {steady}; {_runtime!.Rendering.SpriteCount} sprites, {_runtime!.UiDrawList.Commands.Count} UI commands";
+        var progress = UnlosableMatch.First<PlayerProgress>(_runtime!);
+        var preferences = new FileInfo(_runtime!.Preferences.FilePath);
+        steady.Watch("a throw", () => Bullet.InPlay.Count(b => b.IsFlying));
+        steady.Watch("coins paid (a save)", () => progress.CoinsNumber);
+        steady.Watch("the preference file written", () => { preferences.Refresh(); return preferences.LastWriteTimeUtc.Ticks; });
+        for (var i = 0; i < frames; i++) steady.Step(_host!.StepFrame);
+        var noted = string.Concat(steady.Noted.Select(line => "\n//   " + line));
+        return $"{WindowWidth}-wide window, {frames} frames: {steady}; {_runtime!.Rendering.SpriteCount} sprites, {_runtime!.UiDrawList.Commands.Count} UI commands{noted}";
     }
 }

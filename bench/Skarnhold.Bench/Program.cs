@@ -4,7 +4,8 @@ namespace Skarnhold.Bench;
 
 /// <summary>
 /// Every benchmark class of this assembly is listed; pick with --filter, e.g. --filter '*EngineFrame*'.
-/// --wave-report prints the match simulation's per-band report alone, without the timing harness.
+/// --wave-report prints the match simulation's per-band report alone, without the timing harness;
+/// --desktop-report FRAMES the bytes of the steady desktop frames among FRAMES (needs a display).
 /// </summary>
 public static class Program
 {
@@ -17,6 +18,11 @@ public static class Program
             {
                 foreach (var line in WaveBandReport.Measure(MatchSimulationBenchmarks.Seed)) Console.WriteLine($"pass {pass}: {line}");
             }
+            return;
+        }
+        if (args is ["--desktop-report", var frames])
+        {
+            Console.WriteLine(DesktopFrameBenchmarks.Report(int.Parse(frames, System.Globalization.CultureInfo.InvariantCulture)));
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

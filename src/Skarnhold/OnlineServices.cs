@@ -77,7 +77,10 @@ public sealed class OnlineServices : IAsyncDisposable
         _redirects?.Dispose();
         // The client's idle connections go first, so the server's stop does not wait for them.
         _client?.Dispose();
-        if (_embedded != null) await _embedded.DisposeAsync();
-        if (_sandbox != null) await _sandbox.DisposeAsync();
+        // Neither server needs the other, nor the game, to stop: they stop side by side on workers while
+        // the caller goes on closing the game.
+        var game = _embedded is { } embedded ? Task.Run(() => embedded.DisposeAsync().AsTask()) : Task.CompletedTask;
+        var payout = _sandbox is { } sandbox ? Task.Run(() => sandbox.DisposeAsync().AsTask()) : Task.CompletedTask;
+        await Task.WhenAll(game, payout);
     }
 }

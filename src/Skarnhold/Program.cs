@@ -70,16 +70,32 @@ public static class Program
         }
     }
 
-    /// <summary>Disconnects, then disposes the runtime. May block: the window is closed and the run is over.</summary>
+    /// <summary>
+    /// Disconnects, then disposes the runtime (which waits for its saves to reach the disk) while the servers
+    /// stop on workers, and waits for both. May block: the window is closed and the run is over.
+    /// </summary>
     private static void Shutdown(MadeRuntime made)
     {
+        var stopping = StopOnline(made.Online);
         try
         {
-            made.Online.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            made.Runtime.Dispose();
         }
         finally
         {
-            made.Runtime.Dispose();
+            stopping.GetAwaiter().GetResult();
+        }
+    }
+
+    private static Task StopOnline(OnlineServices online)
+    {
+        try
+        {
+            return online.DisposeAsync().AsTask();
+        }
+        catch (Exception error)
+        {
+            return Task.FromException(error);
         }
     }
 

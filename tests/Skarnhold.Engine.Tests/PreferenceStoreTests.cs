@@ -114,6 +114,28 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal("{\"Ints\":{\"n\":1},\"Floats\":{},\"Strings\":{\"s\":\"x\"}}", File.ReadAllText(store.FilePath));
     }
 
+    [Fact]
+    public void Floats_beyond_plain_numbers_and_awkward_keys_are_written_as_named_values_and_read_back()
+    {
+        var store = OpenStore();
+        store.SetFloat("nan", float.NaN);
+        store.SetFloat("up", float.PositiveInfinity);
+        store.SetFloat("down", float.NegativeInfinity);
+        store.SetFloat("tiny", 1e-7f);
+        store.SetString("\"quoted\" ✓", "Åsa\n");
+
+        store.Flush();
+
+        Assert.Equal("{\"Ints\":{},\"Floats\":{\"nan\":\"NaN\",\"up\":\"Infinity\",\"down\":\"-Infinity\",\"tiny\":1E-07}," +
+                     "\"Strings\":{\"\\\"quoted\\\" ✓\":\"Åsa\\n\"}}", File.ReadAllText(store.FilePath));
+        var reopened = OpenStore();
+        Assert.True(float.IsNaN(reopened.GetFloat("nan")));
+        Assert.Equal(float.PositiveInfinity, reopened.GetFloat("up"));
+        Assert.Equal(float.NegativeInfinity, reopened.GetFloat("down"));
+        Assert.Equal(1e-7f, reopened.GetFloat("tiny"));
+        Assert.Equal("Åsa\n", reopened.GetString("\"quoted\" ✓"));
+    }
+
     private PreferenceStore OpenStore() => new(_folder.Path, new DiagnosticLog(null, verbose: false));
 
     [Fact]

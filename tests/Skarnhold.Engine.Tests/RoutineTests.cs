@@ -29,6 +29,31 @@ public class RoutineTests
     }
 
     [Fact]
+    public void A_reused_routine_waits_again_after_each_restart_and_a_stopped_one_calls_nothing()
+    {
+        using var host = new HeadlessHost();
+        var owner = new SceneObject("owner").AddComponent<RoutineOwner>();
+        var calls = 0;
+        var routine = new WaitThen(new WaitSeconds(0.5f), () => calls++);
+
+        owner.StartRoutine(routine.Restart());
+        host.Step(29);
+        Assert.Equal(0, calls);
+        host.Step(2);
+        Assert.Equal(1, calls);
+
+        var stopped = owner.StartRoutine(routine.Restart());
+        host.Step(10);
+        owner.StopRoutine(stopped);
+        var again = owner.StartRoutine(routine.Restart());
+        host.Step(25);
+        Assert.Equal(1, calls);
+        host.Step(6);
+        Assert.Equal(2, calls);
+        Assert.False(again.IsRunning);
+    }
+
+    [Fact]
     public void Yielding_null_resumes_once_per_frame_starting_with_the_next_frame()
     {
         using var host = new HeadlessHost();

@@ -21,22 +21,20 @@ public static class AtomicFile
 
     public static void WriteAllBytes(string path, ReadOnlySpan<byte> contents)
     {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-        var temporary = path + TemporarySuffix;
+        var names = WriteNames.Of(path);
+        if (names.Folder.Length > 0 && !Directory.Exists(names.Folder)) Directory.CreateDirectory(names.Folder);
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-                stream.Write(contents);
+            NativeFile.WriteNew(names.Temporary, contents);
             StepReached?.Invoke(path, WriteStep.TemporaryWritten);
-            KeepDurableCopy(path);
-            File.Move(temporary, path, overwrite: true);
+            KeepDurableCopy(path, names.Backup);
+            NativeFile.Replace(names.Temporary, path);
             StepReached?.Invoke(path, WriteStep.Renamed);
         }
         catch
         {
             // The target keeps its old contents; a half-written temporary file is of no use to anyone.
-            File.Delete(temporary);
+            File.Delete(names.Temporary);
             throw;
         }
         Sync.Written(path);
@@ -95,12 +93,11 @@ public static class AtomicFile
     /// there yet may be torn by a power loss, so the backup stays the older durable copy; with no backup at
     /// all, the target is the best copy there is.
     /// </summary>
-    private static void KeepDurableCopy(string path)
+    private static void KeepDurableCopy(string path, string backup)
     {
         if (!File.Exists(path)) return;
-        var backup = BackupOf(path);
         if (File.Exists(backup) && Sync.DurabilityOf(path) != Durability.OnDisk) return;
-        File.Move(path, backup, overwrite: true);
+        NativeFile.Replace(path, backup);
         StepReached?.Invoke(path, WriteStep.BackupKept);
     }
 }

@@ -29,6 +29,9 @@ public sealed class PreferenceStore
     private bool _dirty;
     private PreferenceSnapshot? _kept;
 
+    // Made once: the flush once a second during play allocates nothing.
+    private readonly PreferenceFileWriter _writer = new(new JsonWriterOptions { Encoder = Json.Options.Encoder });
+
     public PreferenceStore(string folder, DiagnosticLog log)
     {
         FilePath = Path.Combine(folder, FileName);
@@ -127,10 +130,9 @@ public sealed class PreferenceStore
     public void Flush()
     {
         if (InScratch) return;
-        var file = new PreferenceFile { Ints = _ints, Floats = _floats, Strings = _strings };
         try
         {
-            AtomicFile.WriteAllBytes(FilePath, JsonSerializer.SerializeToUtf8Bytes(file, FileJson));
+            AtomicFile.WriteAllBytes(FilePath, _writer.Write(_ints, _floats, _strings));
             _dirty = false;
         }
         catch (IOException error)

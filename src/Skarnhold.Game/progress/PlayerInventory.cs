@@ -80,7 +80,7 @@ public sealed class PlayerInventory : Component
                  $"{Data.Projectiles.Count} projectile kinds, {Data.Shields.Count} shield kinds");
     }
 
-    public void Save() => _saveSystem!.Save(Json.Serialize(Data), PlayerInventoryFile);
+    public void Save() => _saveSystem!.Save(Data, InventoryJson.Default.PlayerInventoryData, PlayerInventoryFile);
 
     public bool TryBuyProjectile(string itemName, int price, int numberProjectiles)
     {

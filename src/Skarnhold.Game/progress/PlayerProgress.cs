@@ -80,5 +80,5 @@ public sealed class PlayerProgress : Component
         record.MaxReachedWave = Math.Max(record.MaxReachedWave, 0);
     }
 
-    private void Save() => _saveSystem!.Save(Json.Serialize(Data), PlayerProgressFile);
+    private void Save() => _saveSystem!.Save(Data, PlayerProgressFile);
 }

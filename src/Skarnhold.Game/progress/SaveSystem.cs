@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json.Serialization.Metadata;
 using Skarnhold.Engine;
 
 namespace Skarnhold.Game;
@@ -15,20 +16,27 @@ public sealed class SaveSystem
     // A key written twice has no single meaning; such a file is treated as unreadable rather than guessed at.
     private static readonly JsonDocumentOptions StrictDocument = new() { AllowDuplicateProperties = false };
 
+    // The last path made, kept: the same file is saved again and again in play.
+    private (string DataPath, string FilePath, string Full) _lastPath = ("", "", "");
+
     /// <summary>
-    /// Replaces the file's whole content with <paramref name="json"/> and a line break. A disk that refuses
-    /// the write (full, gone read-only) costs the save, not the match: the failure is logged.
+    /// Replaces the file's whole content with the record's JSON and a line break, serialised into a reused
+    /// buffer so a save in play allocates nothing. A disk that refuses the write (full, gone read-only) costs
+    /// the save, not the match: the failure is logged.
     /// </summary>
-    public void Save(string json, string filePath)
+    public void Save<T>(T record, string filePath) => Save(record, (JsonTypeInfo<T>)Json.Options.GetTypeInfo(typeof(T)), filePath);
+
+    /// <summary>As <see cref="Save{T}(T, string)"/>, written with generated metadata.</summary>
+    public void Save<T>(T record, JsonTypeInfo<T> type, string filePath)
     {
         if (SaveSandbox.Active is { } sandbox)
         {
-            sandbox.Save(json, filePath);
+            sandbox.Save(Json.Serialize(record), filePath);
             return;
         }
         try
         {
-            AtomicFile.WriteAllText(FullPath(filePath), json + "\n");
+            AtomicFile.WriteAllBytes(FullPath(filePath), Json.SerializeLine(record, type));
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
@@ -95,5 +103,11 @@ public sealed class SaveSystem
         }
     }
 
-    private static string FullPath(string filePath) => GameRuntime.Current.DataPath + "/" + filePath;
+    private string FullPath(string filePath)
+    {
+        var dataPath = GameRuntime.Current.DataPath;
+        if (!ReferenceEquals(_lastPath.DataPath, dataPath) || !string.Equals(_lastPath.FilePath, filePath, StringComparison.Ordinal))
+            _lastPath = (dataPath, filePath, dataPath + "/" + filePath);
+        return _lastPath.Full;
+    }
 }

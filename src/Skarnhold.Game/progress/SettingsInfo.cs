@@ -74,6 +74,6 @@ public sealed class SettingsInfo : Component
     public void Save()
     {
         _saveSystem ??= new SaveSystem();
-        _saveSystem.Save(Json.Serialize(Data), SettingsFile);
+        _saveSystem.Save(Data, SettingsFile);
     }
 }

@@ -49,7 +49,7 @@ public sealed class ParrotMoveController : Component, ITriggerListener
         var bullet = HitProjectile.Of(other);
         if (bullet == null || bullet.BulletType != PlayerType.FirstPlayer) return;
         AudioManager.Play(_coinClip);
-        if (_destroyParticle != null) Destroy(Instantiate(_destroyParticle, Transform.Position).SceneObject, HitEffectSeconds);
+        if (_destroyParticle != null) EffectPool<ParticleEmitter>.Show(_destroyParticle, Transform.Position, HitEffectSeconds);
         _sequence.Kill();
         _parrotSpriteRenderer.Enabled = true;
         _parrotTransform.Position = _defaultPosition;

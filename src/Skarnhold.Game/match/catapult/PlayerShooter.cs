@@ -38,6 +38,8 @@ public sealed class PlayerShooter : Component
     internal bool _isLine;
     internal bool _isChangeSide;
     internal PlayerInventory? _playerInventory;
+    // Made once: every swing ends in the same release.
+    private Action _release = null!;
     internal UnitAnimator? _unitAnimator;
     internal float _currentAngle;
     internal float _startMousePositionX;
@@ -85,6 +87,7 @@ public sealed class PlayerShooter : Component
 
     protected override void Awake()
     {
+        _release = Release;
         BuildPools();
         if (!_isLine || _circlePrefab == null) return;
         for (var i = 0; i < _lineSegment; i++) _circels.Add(Instantiate(_circlePrefab, Transform).SceneObject);
@@ -181,7 +184,7 @@ public sealed class PlayerShooter : Component
             swing.SetLink(SceneObject);
             return;
         }
-        _sequence = Sequence.Create().Append(swing).SetLink(SceneObject).OnComplete(Release);
+        _sequence = Sequence.Create().Append(swing).SetLink(SceneObject).OnComplete(_release);
     }
 
     private void Release()

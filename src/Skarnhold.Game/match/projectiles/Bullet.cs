@@ -1,4 +1,3 @@
-using System.Collections;
 using Skarnhold.Engine;
 
 namespace Skarnhold.Game;
@@ -32,6 +31,7 @@ public class Bullet : Component
     internal bool _isBroken;
     internal RoutineHandle _disableRoutine;
     internal WaitSeconds _lifeTime = null!;
+    private WaitThen _fadeAfterLifetime = null!;
     private TweenHandle _scaleTween;
     private Action _returnToPool = null!;
 
@@ -66,6 +66,7 @@ public class Bullet : Component
         // Built once: every flight of this projectile reuses the same wait and completion callback.
         _lifeTime = new WaitSeconds(_lifeTimeValue);
         _returnToPool = () => SceneObject.SetActive(false);
+        _fadeAfterLifetime = new WaitThen(_lifeTime, FadeAway);
     }
 
     protected override void OnEnable()
@@ -93,7 +94,7 @@ public class Bullet : Component
         if (_isRandom) velocity *= GameRandom.Range(MinRandomFactor, MaxRandomFactor);
         _rigidbody.Velocity = velocity;
         StopRoutine(_disableRoutine);
-        _disableRoutine = StartRoutine(DisableAfterLifetime());
+        _disableRoutine = StartRoutine(_fadeAfterLifetime.Restart());
         OnShot();
     }
 
@@ -130,9 +131,8 @@ public class Bullet : Component
         CameraShake.Big(0.08f, 0.2f);
     }
 
-    private IEnumerator DisableAfterLifetime()
+    private void FadeAway()
     {
-        yield return _lifeTime;
         _scaleTween.Kill();
         _scaleTween = Transform.ScaleTo(0f, _scalingDuration).SetLink(SceneObject).OnComplete(_returnToPool);
     }
