@@ -70,8 +70,8 @@ public class ReplayTests
     [Fact]
     public void A_one_player_match_recorded_after_an_earlier_match_replays_on_a_fresh_runtime_to_the_same_bodies()
     {
-        // The bots' stones stop on the player castle's solid ramparts: contacts with parts that never move,
-        // several at once, after the lobby and a first match have come and gone in the recording runtime.
+        // The player castle has solid ramparts; the lobby and a first match have come and gone in the
+        // recording runtime, which the playback's fresh one has never seen.
         var (live, replays) = ReplayHost.Recording(seed: 3);
         ulong recordedHash;
         MatchOutcome recorded;
