@@ -16,7 +16,8 @@ internal sealed class ContactRecorder
     private readonly List<ContactEvent> _events = new(256);
     private int _stepStart;
 
-    public ContactRecorder(World world)
+    /// <summary>Takes the contact callbacks of <paramref name="world"/>, the world stepped from now on.</summary>
+    public void Listen(World world)
     {
         world.ContactManager.BeginContact = OnBegin;
         world.ContactManager.EndContact = OnEnd;

@@ -15,8 +15,9 @@ namespace Skarnhold.Engine;
 public sealed class PhysicsSystem : RuntimeSystem
 {
     private const float PointQueryHalfSize = 0.001f;
-    private readonly World _world;
-    private readonly ContactRecorder _contacts;
+    private readonly ContactRecorder _contacts = new();
+    private World _world = null!;
+    private bool _worldUsed;
     private readonly List<PhysicsBody> _bodies = new(256);
     private readonly List<Collider2D> _pendingColliders = new(64);
     private readonly List<Joint2D> _joints = new(32);
@@ -48,12 +49,7 @@ public sealed class PhysicsSystem : RuntimeSystem
         // Aether keeps these process-wide; every world of this engine uses the same.
         nkast.Aether.Physics2D.Settings.VelocityIterations = VelocityIterations;
         nkast.Aether.Physics2D.Settings.PositionIterations = PositionIterations;
-        _world = new World(new FilteringBroadPhase()) { Gravity = ToAether(_gravity) };
-        // Keep the solver on this thread so runs repeat exactly.
-        _world.ContactManager.VelocityConstraintsMultithreadThreshold = int.MaxValue;
-        _world.ContactManager.PositionConstraintsMultithreadThreshold = int.MaxValue;
-        _world.ContactManager.CollideMultithreadThreshold = int.MaxValue;
-        _contacts = new ContactRecorder(_world);
+        StartWorld();
         Array.Fill(_collisionMasks, PhysicsLayers.AllLayers);
         _pointQuery = OnPointQueryFixture;
         _sweepQuery = OnSweepFixture;
@@ -151,6 +147,8 @@ public sealed class PhysicsSystem : RuntimeSystem
     internal void AddBody(PhysicsBody body)
     {
         if (body.InWorld) return;
+        if (_bodies.Count == 0 && _worldUsed) StartWorld();
+        _worldUsed = true;
         body.ListIndex = _bodies.Count;
         _bodies.Add(body);
         _world.Add(body.Body);
@@ -215,6 +213,22 @@ public sealed class PhysicsSystem : RuntimeSystem
             if (collider.IsActiveAndEnabled) collider.Resolve(this);
         }
         _pendingColliders.Clear();
+    }
+
+    /// <summary>
+    /// A new, empty world. An emptied world still carries what came before it in its broadphase proxy ids,
+    /// free lists and contact pool, and those order the pairs and so the solver: a match must step the same
+    /// whether the lobby and other matches ran before it in this runtime or not (a replay starts fresh).
+    /// </summary>
+    private void StartWorld()
+    {
+        _world = new World(new FilteringBroadPhase()) { Gravity = ToAether(_gravity) };
+        // Keep the solver on this thread so runs repeat exactly.
+        _world.ContactManager.VelocityConstraintsMultithreadThreshold = int.MaxValue;
+        _world.ContactManager.PositionConstraintsMultithreadThreshold = int.MaxValue;
+        _world.ContactManager.CollideMultithreadThreshold = int.MaxValue;
+        _contacts.Listen(_world);
+        _worldUsed = false;
     }
 
     private void PrepareBodies(float deltaTime)

@@ -66,4 +66,32 @@ public class ReplayTests
         Assert.NotEqual(firstHash, otherSeedHash);
         Assert.Equal(firstHash, ReplayHost.BodyHash(played));
     }
+
+    [Fact]
+    public void A_one_player_match_recorded_after_an_earlier_match_replays_on_a_fresh_runtime_to_the_same_bodies()
+    {
+        // The player castle has solid ramparts; the lobby and a first match have come and gone in the
+        // recording runtime, which the playback's fresh one has never seen.
+        var (live, replays) = ReplayHost.Recording(seed: 3);
+        ulong recordedHash;
+        MatchOutcome recorded;
+        MatchReplay replay;
+        using (live)
+        {
+            ReplayHost.StartFromLobby(live, ScriptedDemo.Waves);
+            live.Host.Step(DeterminismFrames / 2);
+            live.Load(SceneNumbers.Lobby);
+            live.Host.Step(37);
+            ReplayHost.StartFromLobby(live, ScriptedDemo.Waves);
+            live.Host.Step(TwoMinutes);
+            recordedHash = ReplayHost.BodyHash(live);
+            recorded = MatchOutcome.Read(live.Runtime);
+            replay = ReplayHost.SaveAndRead(live, replays);
+        }
+
+        using var played = ReplayHost.PlayBack(replay);
+
+        Assert.Equal(recordedHash, ReplayHost.BodyHash(played));
+        Assert.Equal(recorded, MatchOutcome.Read(played.Runtime));
+    }
 }
