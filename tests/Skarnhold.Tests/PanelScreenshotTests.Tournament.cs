@@ -33,6 +33,21 @@ public sealed partial class PanelScreenshotTests
         Assert.True(new FileInfo(path).Length > 10_000);
     }
 
+    [WindowFact]
+    public void The_logged_in_lobby_shows_its_ways_into_the_online_play()
+    {
+        var path = Path.Combine(_shots, "lobby-online.png");
+        var shown = new List<string>();
+        Run(path, (LaunchScreenGone, () =>
+        {
+            foreach (var name in new[] { "Tournaments", "Head-to-head" })
+                if (MenuButton(name).IsActiveAndEnabled) shown.Add(name);
+        }));
+
+        Assert.Equal(["Tournaments", "Head-to-head"], shown);
+        Assert.True(new FileInfo(path).Length > 10_000);
+    }
+
     private static Button MenuButton(string name)
     {
         var buttons = new List<Button>();
