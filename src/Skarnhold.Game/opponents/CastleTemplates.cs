@@ -47,14 +47,7 @@ public static class CastleTemplates
     /// <summary>A breakable part: a kinematic body with a trigger, its debris effect as first child and, when burning, its fire.</summary>
     private static DestructionTracker AddPart(Transform parent, CastlePartPlacement placement, CastleSide side, float facing, int order)
     {
-        var sprite = CastleArt.Intact(placement.Kind, side);
-        var obj = new SceneObject($"{placement.Kind} {order}", parent) { Layer = GameLayers.CastleParts };
-        obj.Transform.LocalPosition = new Vector2(placement.X * facing, placement.Bottom + sprite.SizeUnits.Y / 2f);
-        var renderer = obj.AddComponent<SpriteRenderer>();
-        renderer.Sprite = sprite;
-        renderer.SortingLayer = SortingLayer.Castles;
-        renderer.SortingOrder = order;
-        obj.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
+        var (obj, sprite) = AddWallPiece($"{placement.Kind} {order}", GameLayers.CastleParts, parent, placement, side, facing, order);
         var collider = obj.AddComponent<BoxCollider2D>();
         collider.Size = sprite.SizeUnits * PartColliderShare;
         collider.IsTrigger = true;
@@ -106,15 +99,23 @@ public static class CastleTemplates
     /// <summary>An unbreakable wall piece: drawn as its part kind stays intact, solid like the ground, so a shot that meets it stops there.</summary>
     private static void AddRampart(Transform parent, CastlePartPlacement placement, CastleSide side, float facing)
     {
+        var (obj, sprite) = AddWallPiece($"Rampart {placement.Kind}", GameLayers.Ground, parent, placement, side, facing, RampartSortingOrder);
+        obj.AddComponent<BoxCollider2D>().Size = sprite.SizeUnits;
+    }
+
+    /// <summary>A piece of wall standing on its placement, drawn intact with the castle, on a kinematic body.</summary>
+    private static (SceneObject Obj, Sprite Sprite) AddWallPiece(
+        string name, int layer, Transform parent, CastlePartPlacement placement, CastleSide side, float facing, int order)
+    {
         var sprite = CastleArt.Intact(placement.Kind, side);
-        var obj = new SceneObject($"Rampart {placement.Kind}", parent) { Layer = GameLayers.Ground };
+        var obj = new SceneObject(name, parent) { Layer = layer };
         obj.Transform.LocalPosition = new Vector2(placement.X * facing, placement.Bottom + sprite.SizeUnits.Y / 2f);
         var renderer = obj.AddComponent<SpriteRenderer>();
         renderer.Sprite = sprite;
         renderer.SortingLayer = SortingLayer.Castles;
-        renderer.SortingOrder = RampartSortingOrder;
+        renderer.SortingOrder = order;
         obj.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
-        obj.AddComponent<BoxCollider2D>().Size = sprite.SizeUnits;
+        return (obj, sprite);
     }
 
     private static Flag AddFlag(Transform parent, Vector2 flagBase, CastleSide side, float facing)
