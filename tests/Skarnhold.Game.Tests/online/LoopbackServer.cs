@@ -6,6 +6,7 @@ using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Logging;
 using Skarnhold.Server.Hosting;
 using Skarnhold.Server.Storage;
+using Skarnhold.Tests.Shared;
 
 namespace Skarnhold.Game.Tests;
 
@@ -18,19 +19,9 @@ internal sealed class LoopbackServer : IDisposable
     /// <summary>A Wednesday, 13:00 UTC.</summary>
     public static readonly DateTimeOffset DefaultStart = new(2026, 12, 16, 13, 0, 0, TimeSpan.Zero);
 
-    private static readonly Dictionary<string, string?> Settings = new()
-    {
-        ["Skarnhold:Limits:PlayerPerSecond"] = "100000",
-        ["Skarnhold:Limits:PlayerBurst"] = "100000",
-        ["Skarnhold:Limits:AddressPerSecond"] = "100000",
-        ["Skarnhold:Limits:AddressBurst"] = "100000",
-        ["Skarnhold:Limits:LoginsPerAddressPerMinute"] = "100000",
-        ["Skarnhold:MaintenanceIntervalSeconds"] = "0",
-        ["Skarnhold:Storage:SqliteSynchronous"] = "NORMAL",
-    };
 
     private readonly string _folder = Path.Combine(Path.GetTempPath(), "skarnhold-game-test-" + Convert.ToHexString(RandomNumberGenerator.GetBytes(6)));
-    private readonly Dictionary<string, string?> _settings = new(Settings);
+    private readonly Dictionary<string, string?> _settings = TestServerDefaults.Settings();
     private readonly Action<IServiceCollection>? _services;
     private RunningServer? _server;
 

@@ -7,6 +7,7 @@ using Npgsql;
 using Skarnhold.Server.Domain;
 using Skarnhold.Server.Hosting;
 using Skarnhold.Server.Storage;
+using Skarnhold.Tests.Shared;
 
 namespace Skarnhold.Server.Tests.Infrastructure;
 
@@ -47,17 +48,6 @@ public sealed class TestServer : IAsyncDisposable
 
     public T Get<T>() where T : notnull => _server.Services.GetRequiredService<T>();
 
-    /// <summary>Test defaults: generous request budgets and no background maintenance (tests run it).</summary>
-    private static readonly Dictionary<string, string?> Defaults = new()
-    {
-        ["Skarnhold:Limits:PlayerPerSecond"] = "100000",
-        ["Skarnhold:Limits:PlayerBurst"] = "100000",
-        ["Skarnhold:Limits:AddressPerSecond"] = "100000",
-        ["Skarnhold:Limits:AddressBurst"] = "100000",
-        ["Skarnhold:Limits:LoginsPerAddressPerMinute"] = "100000",
-        ["Skarnhold:MaintenanceIntervalSeconds"] = "0",
-        ["Skarnhold:Storage:SqliteSynchronous"] = "NORMAL",
-    };
 
     /// <param name="services">Runs after the server's own registrations, so it can replace one (a failing store).</param>
     /// <param name="redis">The Redis of a "+redis" backend; by default one shared by the test run.</param>
@@ -69,7 +59,7 @@ public sealed class TestServer : IAsyncDisposable
         var clock = new ManualClock(start ?? DefaultStart);
         var logs = new CapturedLogs();
         string? folder = null, schema = null;
-        var config = new Dictionary<string, string?>(Defaults);
+        var config = TestServerDefaults.Settings();
         if (Backend.UsesRedis(backend))
         {
             config["Skarnhold:Redis:Configuration"] = (redis ?? await PrivateRedis.SharedAsync()).Endpoint;
