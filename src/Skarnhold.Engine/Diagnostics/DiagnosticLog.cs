@@ -12,6 +12,7 @@ public sealed class DiagnosticLog : IDisposable
     private readonly Queue<string> _tail = new(TailLength);
     private readonly StreamWriter? _writer;
     private readonly object _gate = new();
+    private bool _closed;
 
     public DiagnosticLog(string? folder, bool verbose)
     {
@@ -65,7 +66,8 @@ public sealed class DiagnosticLog : IDisposable
         {
             if (_tail.Count == TailLength) _tail.Dequeue();
             _tail.Enqueue(line);
-            _writer?.WriteLine(line);
+            // Workers that stop after the game closed its log (its servers) still get to say why; the file is gone.
+            if (!_closed) _writer?.WriteLine(line);
         }
         if (Verbose) Console.Error.WriteLine(line);
         LineWritten?.Invoke(level, message);
@@ -73,7 +75,11 @@ public sealed class DiagnosticLog : IDisposable
 
     public void Dispose()
     {
-        lock (_gate) _writer?.Dispose();
+        lock (_gate)
+        {
+            _closed = true;
+            _writer?.Dispose();
+        }
     }
 
     private static string LevelTag(LogLevel level) => level switch
