@@ -51,6 +51,7 @@ public sealed class DesktopHost : IDisposable
         // The placement's rare warning may wait for the runtime's log; opening the window does not.
         var made = new Lazy<GameRuntime>(runtime, LazyThreadSafetyMode.None);
         _window = new DesktopWindow(dataFolder, _options, () => made.Value.Log);
+        Mark("window placement");
         OpenWindow(verbose);
         try
         {

@@ -13,6 +13,7 @@ public sealed class DesktopWindow : IWindowSettings
     private readonly string _path;
     private readonly Func<DiagnosticLog> _log;
     private WindowPlacement _placement;
+    private WindowPlacement? _written;
     private bool _fullScreenPending;
 
     /// <summary><paramref name="log"/> may still be in the making: it is asked for only when there is something to say.</summary>
@@ -21,6 +22,7 @@ public sealed class DesktopWindow : IWindowSettings
         _path = WindowPlacementFile.PathIn(dataFolder);
         _log = log;
         _placement = WindowPlacementFile.Load(_path, WindowPlacement.Default(options), log);
+        if (File.Exists(_path)) _written = _placement;
     }
 
     public WindowPlacement Placement => _placement;
@@ -134,5 +136,11 @@ public sealed class DesktopWindow : IWindowSettings
         return false;
     }
 
-    private void Save() => WindowPlacementFile.Save(_path, _placement, _log());
+    /// <summary>Writes only a change: most runs end with the window where it opened.</summary>
+    private void Save()
+    {
+        if (_placement == _written) return;
+        WindowPlacementFile.Save(_path, _placement, _log());
+        _written = _placement;
+    }
 }

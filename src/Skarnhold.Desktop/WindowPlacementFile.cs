@@ -20,10 +20,10 @@ public static class WindowPlacementFile
         if (!File.Exists(path)) return fallback;
         try
         {
-            var stored = JsonSerializer.Deserialize(File.ReadAllText(path), WindowPlacementJson.Default.WindowPlacement);
+            var stored = WindowPlacementJson.Read(File.ReadAllBytes(path));
             return stored == null ? fallback : stored.Sane(fallback);
         }
-        catch (Exception error) when (error is JsonException or IOException or UnauthorizedAccessException)
+        catch (Exception error) when (error is JsonException or InvalidOperationException or FormatException or IOException or UnauthorizedAccessException)
         {
             log().Warning($"The window placement in {path} could not be read ({error.Message}); the window opens as it does at first");
             return fallback;
@@ -34,7 +34,7 @@ public static class WindowPlacementFile
     {
         try
         {
-            AtomicFile.WriteAllBytes(path, JsonSerializer.SerializeToUtf8Bytes(placement, WindowPlacementJson.Default.WindowPlacement));
+            AtomicFile.WriteAllBytes(path, WindowPlacementJson.Write(placement));
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {

@@ -32,6 +32,19 @@ public sealed class DesktopWindowTests : IDisposable
     }
 
     [DisplayFact]
+    public void A_run_that_leaves_the_window_as_it_opened_does_not_rewrite_the_file()
+    {
+        const string kept = """{"FullScreen":false,"Width":800,"Height":450,"X":60,"Y":40,"Note":"by hand"}""";
+        File.WriteAllText(PlacementPath, kept);
+
+        Run(_ => { });
+        Assert.Equal(kept, File.ReadAllText(PlacementPath));
+
+        Run(host => host.Window.Size = new WindowSize(960, 540));
+        Assert.DoesNotContain("Note", File.ReadAllText(PlacementPath));
+    }
+
+    [DisplayFact]
     public void Full_screen_is_kept_across_runs_and_leaving_it_brings_back_the_window_size()
     {
         File.WriteAllText(PlacementPath, """{"FullScreen":false,"Width":800,"Height":450,"X":60,"Y":40}""");

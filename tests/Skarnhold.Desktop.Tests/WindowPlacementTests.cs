@@ -28,11 +28,25 @@ public sealed class WindowPlacementTests : IDisposable
     [InlineData(null)]
     [InlineData("not json {")]
     [InlineData("null")]
+    [InlineData("")]
+    [InlineData("[]")]
+    [InlineData("""{"Width":"wide","Height":720}""")]
+    [InlineData("""{"Width":99999999999,"Height":720}""")]
+    [InlineData("""{"FullScreen":1}""")]
+    [InlineData("""{"Width":1600""")]
     public void A_missing_or_unreadable_file_opens_the_window_as_at_first(string? content)
     {
         if (content != null) File.WriteAllText(FilePath, content);
 
         Assert.Equal(Fallback, WindowPlacementFile.Load(FilePath, Fallback, _log));
+    }
+
+    [Fact]
+    public void Properties_it_does_not_know_are_passed_over()
+    {
+        File.WriteAllText(FilePath, """{"Monitor":{"Name":"left","Scale":[1,2]},"Width":1600,"Height":900,"X":null,"Y":null,"Theme":"dark"}""");
+
+        Assert.Equal(new WindowPlacement { Width = 1600, Height = 900 }, WindowPlacementFile.Load(FilePath, Fallback, _log));
     }
 
     [Theory]
