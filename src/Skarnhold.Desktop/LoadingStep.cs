@@ -2,7 +2,7 @@ namespace Skarnhold.Desktop;
 
 /// <summary>
 /// Start-up work that runs beside the art on other threads and that the loading bar waits for (the sound
-/// effects, the game's own server): its name in the start-up profile and its share done, 0 to 1.
+/// effects): its name in the start-up profile and its share done, 0 to 1.
 /// </summary>
 public sealed class LoadingStep(string name, Func<float> done)
 {
@@ -11,7 +11,4 @@ public sealed class LoadingStep(string name, Func<float> done)
     public float Done => Math.Clamp(done(), 0f, 1f);
 
     public bool IsDone => Done >= 1f;
-
-    /// <summary>Work that is done all at once: the step is done when <paramref name="work"/> ends, however it ends.</summary>
-    public static LoadingStep Until(string name, Task work) => new(name, () => work.IsCompleted ? 1f : 0f);
 }

@@ -15,21 +15,23 @@ namespace Skarnhold;
 /// <summary>
 /// The game's own server, hosted in-process on a free loopback port with its SQLite database in the game's
 /// data folder. It starts on a worker thread, so the first frame never waits for it; requests wait for its
-/// address instead. A start that failed is tried again at the next request (the login's next attempt).
+/// address instead. A start that failed is tried again at the next request (the login's next attempt); a start
+/// still running when the game closes is called off.
 /// </summary>
 public sealed class EmbeddedBackend(string dataFolder, DiagnosticLog log, IReadOnlyDictionary<string, string?>? settings = null) : IBackendEndpoint, IAsyncDisposable
 {
     public const string FolderName = "server";
     private static readonly TimeSpan StopTimeout = TimeSpan.FromSeconds(3);
     private readonly object _gate = new();
+    private readonly CancellationTokenSource _closing = new();
     private Task<RunningServer>? _start;
     private bool _disposed;
 
     public string Folder { get; } = Path.Combine(dataFolder, FolderName);
     public string DatabasePath => Path.Combine(Folder, SkarnholdServer.DatabaseFileName);
 
-    /// <summary>Starts the server on a worker; the task ends when it listens or its start failed.</summary>
-    public Task StartInBackground() => Starting();
+    /// <summary>Starts the server on a worker; requests wait for it.</summary>
+    public void StartInBackground() => _ = Starting();
 
     public async Task<Uri> GetAddressAsync(CancellationToken cancellation) => (await Starting().WaitAsync(cancellation)).Address;
 
@@ -38,17 +40,19 @@ public sealed class EmbeddedBackend(string dataFolder, DiagnosticLog log, IReadO
         Task<RunningServer>? start;
         lock (_gate)
         {
+            if (_disposed) return;
             _disposed = true;
             start = _start;
         }
         if (start == null) return;
+        await _closing.CancelAsync();
         try
         {
             await (await start).DisposeAsync();
         }
         catch (BackendUnavailableException)
         {
-            // It never ran; there is nothing to stop.
+            // It never ran, or its start was called off; there is nothing to stop.
         }
     }
 
@@ -67,9 +71,14 @@ public sealed class EmbeddedBackend(string dataFolder, DiagnosticLog log, IReadO
         var began = Stopwatch.GetTimestamp();
         try
         {
-            var server = await SkarnholdServer.StartAsync(["--urls", "http://127.0.0.1:0", "--data-dir", Folder], Configure);
+            var server = await SkarnholdServer.StartAsync(["--urls", "http://127.0.0.1:0", "--data-dir", Folder], Configure, _closing.Token);
+            await WarmUpAsync(server);
             log.Info($"The game's own server listens on {server.Address} with its database at {DatabasePath} (started in {Stopwatch.GetElapsedTime(began).TotalMilliseconds:0} ms)");
             return server;
+        }
+        catch (OperationCanceledException) when (_closing.IsCancellationRequested)
+        {
+            throw new BackendUnavailableException("the game closed while its own server was starting");
         }
         catch (DamagedDatabaseException damaged)
         {
@@ -81,6 +90,25 @@ public sealed class EmbeddedBackend(string dataFolder, DiagnosticLog log, IReadO
         {
             log.Error($"The game's own server could not start: {error}");
             throw new BackendUnavailableException($"the game's own server could not start ({FirstLine(error.Message)})", error);
+        }
+    }
+
+    /// <summary>
+    /// Sends the new server one cheap request. The first request through a server pays for its connection
+    /// handling, routing and replies (on the order of 100 ms on a cold process): here it is paid on the worker, not by the game's first
+    /// request, which a game closed at once would wait for.
+    /// </summary>
+    private async Task WarmUpAsync(RunningServer server)
+    {
+        try
+        {
+            using var http = new HttpClient();
+            using var reply = await http.GetAsync(new Uri(server.Address, "time"), _closing.Token);
+        }
+        catch (Exception error) when (error is HttpRequestException or OperationCanceledException)
+        {
+            await server.DisposeAsync();
+            throw;
         }
     }
 

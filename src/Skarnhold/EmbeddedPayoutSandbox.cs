@@ -31,8 +31,6 @@ public sealed class EmbeddedPayoutSandbox : IAsyncDisposable
 
     public Uri Address { get; }
 
-    /// <summary>Ends when the sandbox listens or its start failed.</summary>
-    public Task Started => _start;
     public string Folder { get; }
 
     /// <summary>What the game's own server needs to pay through this sandbox.</summary>

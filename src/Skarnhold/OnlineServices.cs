@@ -20,9 +20,6 @@ public sealed class OnlineServices : IAsyncDisposable
         _embedded = embedded;
     }
 
-    /// <summary>Ends when the servers started inside the game listen or gave up; at once when there are none.</summary>
-    public Task Started { get; private init; } = Task.CompletedTask;
-
     public static OnlineServices Connect(LaunchOptions options, GameRuntime runtime)
     {
         if (options.DeviceId != null) Device.UniqueIdentifier = options.DeviceId;
@@ -33,7 +30,6 @@ public sealed class OnlineServices : IAsyncDisposable
         }
         var payout = PayoutWiring.Choose(options, runtime);
         EmbeddedBackend? embedded = null;
-        var starts = new List<Task>(2);
         IBackendEndpoint endpoint;
         if (options.BackendUrl != null)
         {
@@ -43,13 +39,12 @@ public sealed class OnlineServices : IAsyncDisposable
         else
         {
             embedded = new EmbeddedBackend(runtime.DataPath, runtime.Log, payout.ServerSettings);
-            starts.Add(embedded.StartInBackground());
+            embedded.StartInBackground();
             endpoint = embedded;
         }
-        if (payout.Sandbox != null) starts.Add(payout.Sandbox.Started);
         var client = new HttpBackendClient(endpoint, runtime.Dispatcher);
         Backend.Connect(client);
-        var services = new OnlineServices(client, embedded) { _sandbox = payout.Sandbox, Started = Task.WhenAll(starts) };
+        var services = new OnlineServices(client, embedded) { _sandbox = payout.Sandbox };
         services.ConnectDevice(options, runtime, payout.BaseUrl);
         return services;
     }

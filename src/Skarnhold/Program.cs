@@ -11,7 +11,6 @@ public static class Program
     public const int ExitBrokenArt = 3;
     public const int ExitCannotStart = 2;
     public const int ExitBadReplay = 4;
-    private static readonly TimeSpan ServerStartWait = TimeSpan.FromSeconds(5);
 
     public static int Main(string[] args)
     {
@@ -62,7 +61,7 @@ public static class Program
                 FramesToRun = options.Frames, ScreenshotPath = options.ScreenshotPath, Profile = profile, ReportStartup = options.Profile,
                 ProcessEndsWithWindow = true,
             });
-            return RunGame(host, art, options, making.Result.Online, replay);
+            return RunGame(host, art, options, replay);
         }
         finally
         {
@@ -128,12 +127,12 @@ public static class Program
         return new MadeRuntime(runtime, OnlineServices.Connect(replay != null ? options with { Offline = true } : options, runtime));
     }
 
-    private static int RunGame(DesktopHost host, ArtLoader art, LaunchOptions options, OnlineServices online, MatchReplay? replay)
+    private static int RunGame(DesktopHost host, ArtLoader art, LaunchOptions options, MatchReplay? replay)
     {
         var runtime = host.Runtime;
         try
         {
-            if (!Load(host, art, online, () => LoadFirstScene(host, options, replay))) return DesktopHost.ExitOk;
+            if (!Load(host, art, () => LoadFirstScene(host, options, replay))) return DesktopHost.ExitOk;
         }
         catch (ArtLoadException error)
         {
@@ -165,16 +164,15 @@ public static class Program
     }
 
     /// <summary>
-    /// Behind the loading bar: every SVG becomes a texture once, the sound effects are rendered and the game's
-    /// own server starts; the first scene is made once the art is in. False when the window was closed meanwhile.
+    /// Behind the loading bar: every SVG becomes a texture once and the sound effects are rendered; the first
+    /// scene is made once the art is in. The game's own servers go on starting on their workers behind the lobby,
+    /// whose login says it is connecting until they answer. False when the window was closed meanwhile.
     /// </summary>
-    private static bool Load(DesktopHost host, ArtLoader art, OnlineServices online, Action firstScene)
+    private static bool Load(DesktopHost host, ArtLoader art, Action firstScene)
     {
-        var steps = new List<LoadingStep>(2);
+        var steps = new List<LoadingStep>(1);
         // The effects render on workers behind the bar; a clip wanted before it is ready renders at once.
         if (host.AudioAvailable) steps.Add(SoundEffectsStep(AudioClipLoader.LoadInBackground(SoundSet.Effects)));
-        // A server that hangs in its start is for the login to retry, not for the loading screen to wait on.
-        steps.Add(LoadingStep.Until("server", Task.WhenAny(online.Started, Task.Delay(ServerStartWait))));
         var loaded = host.Load(art, steps, firstScene);
         // The tunes (about a second of work each) render once the start is done, and each plays as soon as
         // its track exists.

@@ -17,7 +17,7 @@ public sealed class LoadingScreenTests : IDisposable
         Directory.CreateDirectory(art);
         foreach (var name in new[] { "a", "b" })
             File.WriteAllText(Path.Combine(art, name + ".svg"), """<svg xmlns="http://www.w3.org/2000/svg" width="40" height="20" viewBox="0 0 40 20"><rect width="20" height="20" fill="#E9A23B"/></svg>""");
-        var server = new TaskCompletionSource();
+        var sounds = new TaskCompletionSource();
         var artInAtFirstScene = -1;
         var profile = new StartupProfile();
         using var runtime = new GameRuntime(new RuntimeOptions { DataFolder = _folder, StrictErrors = true });
@@ -25,17 +25,17 @@ public sealed class LoadingScreenTests : IDisposable
         using var loader = new ArtLoader(() => ArtCatalog.ForFolder(art), new ArtCache(_folder));
         var before = host.Textures.Count;
 
-        var loaded = host.Load(loader, [LoadingStep.Until("server", server.Task)], () =>
+        var loaded = host.Load(loader, [new LoadingStep("sounds", () => sounds.Task.IsCompleted ? 1f : 0f)], () =>
         {
             artInAtFirstScene = host.Textures.Count - before;
             // The step ends only after the first scene was made: a bar that did not wait for it would be gone by then.
-            _ = Task.Delay(200).ContinueWith(_ => server.SetResult());
+            _ = Task.Delay(200).ContinueWith(_ => sounds.SetResult());
         });
 
         Assert.True(loaded);
         Assert.Equal(2, artInAtFirstScene);
-        Assert.True(server.Task.IsCompleted);
-        Assert.Equal(["art", "server"], profile.Phases.Select(p => p.Phase).TakeLast(2));
+        Assert.True(sounds.Task.IsCompleted);
+        Assert.Equal(["art", "sounds"], profile.Phases.Select(p => p.Phase).TakeLast(2));
     }
 
     [Theory]

@@ -19,17 +19,29 @@ public sealed class EmbeddedBackendTests : IDisposable
     public async Task The_games_own_server_listens_on_loopback_with_its_database_in_the_data_folder()
     {
         await using var backend = new EmbeddedBackend(_folder, _log);
-        var started = backend.StartInBackground();
+        backend.StartInBackground();
         var address = await backend.GetAddressAsync(CancellationToken.None);
 
         using var http = new HttpClient { BaseAddress = address };
         var login = await http.PostAsJsonAsync("client/login", new { customId = "device-a", createAccount = true });
 
-        Assert.True(started.IsCompletedSuccessfully);
         Assert.Equal("127.0.0.1", address.Host);
         Assert.True(login.IsSuccessStatusCode);
         Assert.True(File.Exists(Path.Combine(_folder, "server", "skarnhold.db")));
         Assert.True(_log.Contains("The game's own server listens on http://127.0.0.1:"));
+    }
+
+    [Fact]
+    public async Task Closing_the_game_while_its_server_starts_calls_the_start_off_without_an_error()
+    {
+        var backend = new EmbeddedBackend(_folder, _log);
+        backend.StartInBackground();
+
+        await backend.DisposeAsync();
+        await backend.DisposeAsync();
+
+        await Assert.ThrowsAsync<BackendUnavailableException>(() => backend.GetAddressAsync(CancellationToken.None));
+        Assert.DoesNotContain(_log.Tail(), line => line.StartsWith("[error]", StringComparison.Ordinal));
     }
 
     [Theory]
