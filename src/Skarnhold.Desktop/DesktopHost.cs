@@ -153,8 +153,9 @@ public sealed class DesktopHost : IDisposable
             if (Raylib.WindowShouldClose()) return false;
         }
         if (steps.Count > 0) Mark(string.Join(" and ", steps.Select(s => s.Name)));
+        // The game's pacing comes back after its first frame: paced now, that frame would wait out a frame's
+        // length counted from the loading screen's last one.
         _pacing = null;
-        ApplyFramePacing();
         return true;
     }
 
@@ -258,8 +259,8 @@ public sealed class DesktopHost : IDisposable
         Input.Viewport = viewport;
         beforeFrame?.Invoke(FramesRun);
         Runtime.Step(NextFrameTime());
-        ApplyFramePacing();
         Draw(viewport);
+        ApplyFramePacing();
         FramesRun++;
         if (FramesRun == 1) ReportStartup();
     }
