@@ -29,9 +29,10 @@ public sealed class WindowPacingTests : IDisposable
         Assert.Equal(DesktopHost.ExitOk, run.ExitCode);
         Assert.Equal(6, run.FramesRun);
         Assert.True(File.Exists(screenshot), "the run did not end through the screenshot like a closed window");
-        // Each step is given the length of the frame before it; frames 1 to 4 were paced at the slow rate.
+        // Each step is given the length of the frame before it; a pacing asked for in a frame holds from the
+        // next one, so frames 2 to 4 were paced at the slow rate.
         Assert.Equal(6, run.FrameTimes.Count);
-        Assert.All(run.FrameTimes.Skip(2), time => Assert.InRange(time, 0.8f / SlowRate, 1f));
+        Assert.All(run.FrameTimes.Skip(3), time => Assert.InRange(time, 0.8f / SlowRate, 1f));
         Assert.True(run.VSyncOnAfterAsking);
         Assert.False(run.Host.IsAlive, "the disposed host is still held by the quit event");
     }
