@@ -38,7 +38,7 @@ public class DesktopFrameBenchmarks
         {
             WindowWidth = WindowWidth, WindowHeight = WindowWidth * 9 / 16, FramesToRun = int.MaxValue, Unpaced = true,
         });
-        using (var art = new ArtLoader(() => GameArt.Catalog, new ArtCache(_dataFolder))) _host.Load(art);
+        _host.Load(new ArtLoader(() => GameArt.Catalog, new ArtCache(_dataFolder)));
         UnlosableMatch.Load(_runtime, _runtime.Scenes.LoadNow);
         _host.StepFrame();
         UnlosableMatch.MakeUnlosable(_runtime);

@@ -53,6 +53,7 @@ public sealed class DesktopHost : IDisposable
         _window = new DesktopWindow(dataFolder, _options, () => made.Value.Log);
         Mark("window placement");
         OpenWindow(verbose);
+        Task<DesktopAudio>? opening = null;
         try
         {
             _canvas = new CanvasTarget(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), fullSize: _options.ScreenshotPath != null);
@@ -60,18 +61,22 @@ public sealed class DesktopHost : IDisposable
             Runtime = made.Value;
             ApplyFramePacing();
             Mark("runtime");
+            // The sound device has nothing to do with the window: it opens on a worker while the fonts go up.
+            var log = Runtime.Log;
+            opening = Task.Run(() => DesktopAudio.Open(log, verbose));
             Textures = new TextureRegistry(Runtime.Log);
             Textures.RegisterWhite();
             Fonts = FontLibrary.Load(fonts, Runtime.Log);
             TextMeasurer = new RaylibTextMeasurer(Fonts);
             Input = new DesktopInput();
             Mark("fonts");
-            Audio = DesktopAudio.Open(Runtime.Log, verbose);
+            Audio = opening.GetAwaiter().GetResult();
             Audio.Attach(Runtime);
             Mark("audio");
         }
         catch
         {
+            opening?.GetAwaiter().GetResult().Dispose();
             // Leave no half-open window behind, so the caller can report the error and exit cleanly.
             Raylib.CloseWindow();
             _windowOpen = false;
@@ -120,35 +125,29 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>
-    /// Uploads the art as <paramref name="loader"/> produces it and waits for the work
-    /// <paramref name="alongside"/> it, showing the loading screen's bar of the share done meanwhile. Once
-    /// the art is in, <paramref name="artLoaded"/> runs (the first scene is made while the rest finishes).
+    /// Shows the loading screen while the first scene is made and the work <paramref name="alongside"/> it
+    /// finishes, with the bar of the share done. The art comes in behind it and behind the first frames, as
+    /// <paramref name="loader"/> produces it: a frame that draws art not yet produced has it produced at once.
     /// These frames are the host's own: the game has not started, and a frame budget does not count them.
-    /// False when the window was closed meanwhile.
+    /// A broken art catalogue throws its <see cref="ArtLoadException"/>. False when the window was closed meanwhile.
     /// </summary>
-    public bool Load(ArtLoader loader, IReadOnlyList<LoadingStep>? alongside = null, Action? artLoaded = null)
+    public bool Load(ArtLoader loader, IReadOnlyList<LoadingStep>? alongside = null, Action? firstScene = null)
     {
         ArgumentNullException.ThrowIfNull(loader);
         var steps = alongside ?? [];
         var screen = new LoadingScreen(Fonts);
         // The loading screen is drawn as often as it changes visibly, never waited for.
         Raylib.SetTargetFPS(0);
-        var sinceDraw = System.Diagnostics.Stopwatch.StartNew();
         screen.Draw(0f);
-        var uploaded = 0;
-        var artIn = false;
-        while (!artIn || !AllDone(steps))
+        _ = loader.Catalog;
+        Textures.Attach(loader);
+        firstScene?.Invoke();
+        var sinceDraw = System.Diagnostics.Stopwatch.StartNew();
+        while (!AllDone(steps))
         {
-            if (uploaded < loader.Total) uploaded += UploadNext(loader);
-            else Thread.Sleep(LoadingPoll);
-            if (!artIn && uploaded == loader.Total)
-            {
-                artIn = true;
-                Mark("art");
-                artLoaded?.Invoke();
-            }
+            if (Textures.UploadReadyArt(LoadingPoll) == 0) Thread.Sleep(1);
             if (sinceDraw.Elapsed < LoadingRedraw) continue;
-            screen.Draw(ShareDone(uploaded / (float)loader.Total, steps));
+            screen.Draw(ShareDone(steps));
             sinceDraw.Restart();
             if (Raylib.WindowShouldClose()) return false;
         }
@@ -157,13 +156,6 @@ public sealed class DesktopHost : IDisposable
         // length counted from the loading screen's last one.
         _pacing = null;
         return true;
-    }
-
-    private int UploadNext(ArtLoader loader)
-    {
-        if (!loader.TryTake(LoadingPoll, out var art)) return 0;
-        Textures.RegisterPixels(art.Key, art.Image.Width, art.Image.Height, art.Image.Rgba, mipmaps: false);
-        return 1;
     }
 
     private static bool AllDone(IReadOnlyList<LoadingStep> steps)
@@ -175,16 +167,17 @@ public sealed class DesktopHost : IDisposable
         return true;
     }
 
-    /// <summary>The art and each step weigh the same on the bar.</summary>
-    private static float ShareDone(float art, IReadOnlyList<LoadingStep> steps)
+    /// <summary>Each step weighs the same on the bar.</summary>
+    private static float ShareDone(IReadOnlyList<LoadingStep> steps)
     {
-        var done = art;
+        var done = 0f;
         foreach (var step in steps) done += step.Done;
-        return done / (1 + steps.Count);
+        return steps.Count == 0 ? 1f : done / steps.Count;
     }
 
     private static readonly TimeSpan LoadingPoll = TimeSpan.FromMilliseconds(5);
     private static readonly TimeSpan LoadingRedraw = TimeSpan.FromMilliseconds(50);
+    private static readonly TimeSpan ArtUploadPerFrame = TimeSpan.FromMilliseconds(2);
 
     /// <summary>Ends a start-up phase in the profile, if one is kept.</summary>
     public void Mark(string phase) => _options.Profile?.Mark(phase);
@@ -295,11 +288,29 @@ public sealed class DesktopHost : IDisposable
 
     private void Draw(Letterbox viewport)
     {
+        DrawCanvas(viewport);
+        // Art the frame drew before the loader got to it is produced now and the frame drawn again, so no
+        // frame shows with a picture missing; the rest comes in a little each frame.
+        if (Textures.WantsArt)
+        {
+            Textures.UploadWantedArt();
+            DrawCanvas(viewport);
+        }
+        Present(viewport);
+        Textures.UploadReadyArt(ArtUploadPerFrame);
+    }
+
+    private void DrawCanvas(Letterbox viewport)
+    {
         _canvas.Fit(viewport);
         _canvas.Begin();
         _world.Draw(Runtime.Rendering);
         _ui.Draw(Runtime.UiDrawList, _canvas.Scale);
         _canvas.End();
+    }
+
+    private void Present(Letterbox viewport)
+    {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(RlColor.Black);
         _canvas.Present(viewport);

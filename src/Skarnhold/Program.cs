@@ -51,7 +51,7 @@ public static class Program
         profile.Mark("checks");
         var dataFolder = DataFolder.Resolve(options.DataDir);
         // The art is read (or drawn) on workers from here on, while the runtime is made and the window opens.
-        using var art = new ArtLoader(() => GameArt.Catalog, new ArtCache(dataFolder));
+        var art = new ArtLoader(() => GameArt.Catalog, new ArtCache(dataFolder));
         // The runtime and its online services are made on a worker while the window opens.
         var making = Task.Run(() => MakeRuntime(options, replay));
         try
@@ -164,9 +164,10 @@ public static class Program
     }
 
     /// <summary>
-    /// Behind the loading bar: every SVG becomes a texture once and the sound effects are rendered; the first
-    /// scene is made once the art is in. The game's own servers go on starting on their workers behind the lobby,
-    /// whose login says it is connecting until they answer. False when the window was closed meanwhile.
+    /// Behind the loading bar: the first scene is made and the sound effects are rendered. The art comes in
+    /// behind it (what the first frame draws first of all), and the game's own servers go on starting on their
+    /// workers behind the lobby, whose login says it is connecting until they answer. False when the window was
+    /// closed meanwhile.
     /// </summary>
     private static bool Load(DesktopHost host, ArtLoader art, Action firstScene)
     {
@@ -177,7 +178,6 @@ public static class Program
         // The tunes (about a second of work each) render once the start is done, and each plays as soon as
         // its track exists.
         if (host.AudioAvailable) _ = AudioClipLoader.LoadInBackground(SoundSet.Music);
-        host.Runtime.Log.Info($"Loaded {art.Total} art files from {art.Catalog.Folder} ({art.FromCache} from the cache, {art.Drawn} drawn)");
         return loaded;
     }
 

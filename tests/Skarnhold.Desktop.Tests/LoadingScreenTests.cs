@@ -11,31 +11,85 @@ public sealed class LoadingScreenTests : IDisposable
     }
 
     [DisplayFact]
-    public void The_bar_waits_for_the_work_beside_the_art_and_the_first_scene_is_made_once_the_art_is_in()
+    public void The_bar_waits_for_the_work_beside_it_and_the_art_comes_in_behind_the_first_scene()
     {
         var art = Path.Combine(_folder, "art");
         Directory.CreateDirectory(art);
         foreach (var name in new[] { "a", "b" })
-            File.WriteAllText(Path.Combine(art, name + ".svg"), """<svg xmlns="http://www.w3.org/2000/svg" width="40" height="20" viewBox="0 0 40 20"><rect width="20" height="20" fill="#E9A23B"/></svg>""");
+            File.WriteAllText(Path.Combine(art, name + ".svg"), """<svg xmlns="http://www.w3.org/2000/svg" width="40" height="20" viewBox="0 0 40 20"><rect width="40" height="20" fill="#E9A23B"/></svg>""");
         var sounds = new TaskCompletionSource();
         var artInAtFirstScene = -1;
         var profile = new StartupProfile();
         using var runtime = new GameRuntime(new RuntimeOptions { DataFolder = _folder, StrictErrors = true });
         using var host = new DesktopHost(runtime, new DesktopOptions { FramesToRun = 1, Profile = profile });
-        using var loader = new ArtLoader(() => ArtCatalog.ForFolder(art), new ArtCache(_folder));
+        var loader = new ArtLoader(() => ArtCatalog.ForFolder(art), new ArtCache(_folder));
         var before = host.Textures.Count;
 
         var loaded = host.Load(loader, [new LoadingStep("sounds", () => sounds.Task.IsCompleted ? 1f : 0f)], () =>
         {
             artInAtFirstScene = host.Textures.Count - before;
+            BuildScene(runtime, loader.Catalog.Get("a"));
             // The step ends only after the first scene was made: a bar that did not wait for it would be gone by then.
             _ = Task.Delay(200).ContinueWith(_ => sounds.SetResult());
         });
 
         Assert.True(loaded);
-        Assert.Equal(2, artInAtFirstScene);
+        Assert.Equal(0, artInAtFirstScene);
         Assert.True(sounds.Task.IsCompleted);
-        Assert.Equal(["art", "sounds"], profile.Phases.Select(p => p.Phase).TakeLast(2));
+        Assert.Equal("sounds", profile.Phases[^1].Phase);
+
+        // The first frame draws its art even when the loader had not produced it yet; the rest follows within frames.
+        host.StepFrame();
+        var (r, g, b) = CentreOfCanvas(host);
+        Assert.True(Math.Abs(r - 0xE9) + Math.Abs(g - 0xA2) + Math.Abs(b - 0x3B) < 12, $"the centre is ({r}, {g}, {b}), not the art's orange");
+        for (var frame = 0; frame < 100 && !host.Textures.ArtIn; frame++) host.StepFrame();
+        Assert.True(host.Textures.Contains("art/b"));
+        Assert.True(runtime.Log.Contains("Loaded 2 art files"));
+    }
+
+    [DisplayFact]
+    public void Art_that_cannot_be_drawn_is_reported_and_left_out_while_the_rest_comes_in()
+    {
+        var art = Path.Combine(_folder, "art");
+        Directory.CreateDirectory(art);
+        File.WriteAllText(Path.Combine(art, "good.svg"), """<svg xmlns="http://www.w3.org/2000/svg" width="40" height="20"><rect width="40" height="20" fill="#E9A23B"/></svg>""");
+        // A sound header, then a body that breaks off: the catalogue takes it, the rasteriser cannot draw it.
+        File.WriteAllText(Path.Combine(art, "broken.svg"), """<svg xmlns="http://www.w3.org/2000/svg" width="40" height="20"><rect width="40" """);
+        using var runtime = new GameRuntime(new RuntimeOptions { DataFolder = _folder });
+        using var host = new DesktopHost(runtime, new DesktopOptions { FramesToRun = 1 });
+        var loader = new ArtLoader(() => ArtCatalog.ForFolder(art), new ArtCache(_folder));
+
+        Assert.True(host.Load(loader, firstScene: () => BuildScene(runtime, loader.Catalog.Get("broken"))));
+        for (var frame = 0; frame < 100 && !host.Textures.ArtIn; frame++) host.StepFrame();
+
+        Assert.True(host.Textures.Contains("art/good"));
+        Assert.False(host.Textures.Contains("art/broken"));
+        Assert.Single(runtime.Log.Tail(), line => line.StartsWith("[error]", StringComparison.Ordinal) && line.Contains("broken.svg", StringComparison.Ordinal));
+    }
+
+    private static void BuildScene(GameRuntime runtime, Sprite sprite) => runtime.Construct(() =>
+    {
+        new SceneObject("camera").AddComponent<Camera>().BackgroundColor = Color.Black;
+        var picture = new SceneObject("picture").AddComponent<SpriteRenderer>();
+        picture.Sprite = sprite;
+        picture.Size = new Vector2(8f, 4f);
+    });
+
+    private static (int R, int G, int B) CentreOfCanvas(DesktopHost host)
+    {
+        var path = Path.Combine(Path.GetTempPath(), "skarnhold-loading-" + Guid.NewGuid().ToString("N") + ".png");
+        host.SaveCanvasPng(path);
+        var image = Raylib_cs.Raylib.LoadImage(path);
+        try
+        {
+            var pixel = Raylib_cs.Raylib.GetImageColor(image, image.Width / 2, image.Height / 2);
+            return (pixel.R, pixel.G, pixel.B);
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+            File.Delete(path);
+        }
     }
 
     [Theory]

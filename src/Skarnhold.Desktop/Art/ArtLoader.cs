@@ -4,19 +4,21 @@ using Skarnhold.Engine;
 namespace Skarnhold.Desktop;
 
 /// <summary>
-/// Produces the pixels of every art entry on worker threads, from the cache when it has them, else drawn
-/// from the SVG and cached, for the window's thread to upload as they come. The catalogue itself is read on
-/// a worker too, so all of it overlaps the opening of the window. The first broken file stops it.
+/// Produces the pixels of every art entry, from the cache when it has them, else drawn from the SVG and
+/// cached: on worker threads in the catalogue's order, for the window's thread to upload as they come, and
+/// at once for the entries something asks for before the workers got to them. The catalogue itself is read
+/// on a worker too, so all of it overlaps the opening of the window. A file that cannot be drawn is reported
+/// and left out; the others go on.
 /// </summary>
-public sealed class ArtLoader : IDisposable
+public sealed class ArtLoader
 {
-    private readonly ConcurrentQueue<(string Key, RasterImage Image)> _ready = new();
-    private readonly SemaphoreSlim _available = new(0);
+    private readonly ConcurrentQueue<(string Key, RasterImage? Image)> _ready = new();
     private readonly ArtCache? _cache;
     private readonly Task<ArtCatalog> _catalog;
-    private ArtLoadException? _failure;
+    private readonly Task<IReadOnlyDictionary<string, ArtWork>> _work;
     private int _fromCache;
     private int _drawn;
+    private int _produced;
 
     // A few workers read the cache as fast as many; the rest of the machine opens the window meanwhile.
     private static readonly ParallelOptions Workers = new() { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount / 3) };
@@ -25,59 +27,119 @@ public sealed class ArtLoader : IDisposable
     {
         _cache = cache;
         _catalog = Task.Run(catalog);
-        _ = _catalog.ContinueWith(read => ProduceAll(read.Result.Entries.ToArray()), TaskContinuationOptions.OnlyOnRanToCompletion);
+        _work = _catalog.ContinueWith(read => Start(read.Result), TaskContinuationOptions.OnlyOnRanToCompletion);
     }
 
-    /// <summary>The catalogue, once read; throws what kept it from being read.</summary>
+    /// <summary>The catalogue, once read; a broken catalogue throws its <see cref="ArtLoadException"/> here.</summary>
     public ArtCatalog Catalog => _catalog.GetAwaiter().GetResult();
 
     public int Total => Catalog.Entries.Count;
     public int FromCache => Volatile.Read(ref _fromCache);
     public int Drawn => Volatile.Read(ref _drawn);
 
-    /// <summary>Takes the next finished image, waiting at most <paramref name="wait"/>; throws what broke the loading.</summary>
-    public bool TryTake(TimeSpan wait, out (string Key, RasterImage Image) image)
+    /// <summary>True once every entry has been produced (or found broken) and handed out by <see cref="TryTakeReady"/>.</summary>
+    public bool AllTaken => Volatile.Read(ref _produced) == Total && _ready.IsEmpty;
+
+    /// <summary>Whether <paramref name="textureKey"/> is one of the catalogue's entries.</summary>
+    public bool Knows(string textureKey) => Work.ContainsKey(textureKey);
+
+    /// <summary>
+    /// The pixels of one entry now: produced on this thread when no worker has begun it, else waited for.
+    /// Null when the entry cannot be drawn (<paramref name="problem"/> says why).
+    /// </summary>
+    public RasterImage? Produce(string textureKey, out string? problem) => Work[textureKey].Produce(out problem);
+
+    /// <summary>Entries the workers finished, in the order they finished; an entry asked for at once comes here too.</summary>
+    public bool TryTakeReady(out string textureKey, out RasterImage? image)
     {
-        if (_available.Wait(wait) && _ready.TryDequeue(out image)) return true;
-        if (Volatile.Read(ref _failure) is { } failure) throw failure;
-        image = default;
-        return false;
+        var taken = _ready.TryDequeue(out var ready);
+        (textureKey, image) = ready;
+        return taken;
     }
 
-    public void Dispose() => _available.Dispose();
-
-    private void ProduceAll(ArtEntry[] entries)
+    private IReadOnlyDictionary<string, ArtWork> Work
     {
-        var keys = new string[entries.Length];
-        try
+        get
         {
-            Parallel.For(0, entries.Length, Workers, i => keys[i] = Produce(entries[i]));
-            _cache?.RemoveAllBut(keys.ToHashSet(StringComparer.Ordinal));
-        }
-        catch (AggregateException error)
-        {
-            var first = error.InnerException;
-            Volatile.Write(ref _failure, first as ArtLoadException ?? new ArtLoadException($"Art could not be drawn: {first?.Message}", first));
-            _available.Release();
+            _ = Catalog;
+            return _work.GetAwaiter().GetResult();
         }
     }
 
-    private string Produce(ArtEntry entry)
+    private IReadOnlyDictionary<string, ArtWork> Start(ArtCatalog catalog)
+    {
+        var work = catalog.Entries.Select(entry => new ArtWork(entry, this)).ToArray();
+        _ = Task.Run(() => ProduceAll(work));
+        return work.ToDictionary(w => w.Entry.Sprite.TextureKey, StringComparer.Ordinal);
+    }
+
+    private void ProduceAll(ArtWork[] work)
+    {
+        Parallel.ForEach(work, Workers, w => w.Produce(out _));
+        _cache?.RemoveAllBut(work.Select(w => w.CacheKey).OfType<string>().ToHashSet(StringComparer.Ordinal));
+    }
+
+    /// <summary>One entry's pixels, produced once by whichever thread gets to it first.</summary>
+    private sealed class ArtWork
+    {
+        private readonly ArtLoader _loader;
+        private readonly Lazy<RasterImage> _image;
+        private int _handedOut;
+
+        public ArtWork(ArtEntry entry, ArtLoader loader)
+        {
+            Entry = entry;
+            _loader = loader;
+            _image = new Lazy<RasterImage>(Read, LazyThreadSafetyMode.ExecutionAndPublication);
+        }
+
+        public ArtEntry Entry { get; }
+
+        /// <summary>The entry's name in the cache, once its SVG was read.</summary>
+        public string? CacheKey { get; private set; }
+
+        public RasterImage? Produce(out string? problem)
+        {
+            RasterImage? image = null;
+            problem = null;
+            try
+            {
+                image = _image.Value;
+            }
+            catch (ArtLoadException error)
+            {
+                problem = error.Message;
+            }
+            if (Interlocked.Exchange(ref _handedOut, 1) == 0)
+            {
+                _loader._ready.Enqueue((Entry.Sprite.TextureKey, image));
+                Interlocked.Increment(ref _loader._produced);
+            }
+            return image;
+        }
+
+        private RasterImage Read()
+        {
+            var image = _loader.Read(Entry, out var cacheKey);
+            CacheKey = cacheKey;
+            return image;
+        }
+    }
+
+    private RasterImage Read(ArtEntry entry, out string cacheKey)
     {
         var svg = ReadSvg(entry.FilePath);
         var (width, height) = SvgRasterizer.PixelSize(entry.Sprite.SizePixels);
-        var key = ArtCache.KeyOf(svg, width, height);
-        var image = _cache?.TryRead(key, width, height);
+        cacheKey = ArtCache.KeyOf(svg, width, height);
+        var image = _cache?.TryRead(cacheKey, width, height);
         if (image != null) Interlocked.Increment(ref _fromCache);
         else
         {
             image = SvgRasterizer.Rasterize(entry.FilePath, svg, entry.Sprite.SizePixels);
-            _cache?.TryWrite(key, image);
+            _cache?.TryWrite(cacheKey, image);
             Interlocked.Increment(ref _drawn);
         }
-        _ready.Enqueue((entry.Sprite.TextureKey, image));
-        _available.Release();
-        return key;
+        return image;
     }
 
     private static byte[] ReadSvg(string path)
