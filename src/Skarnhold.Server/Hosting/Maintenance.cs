@@ -38,6 +38,8 @@ public sealed class Maintenance(
         var seconds = options.Value.MaintenanceIntervalSeconds;
         if (seconds <= 0) return;
         using var timer = new PeriodicTimer(TimeSpan.FromSeconds(seconds), clock);
+        // A disposed timer ends its wait with false instead of an exception, which a stopping server pays for.
+        await using var stopping = stoppingToken.Register(timer.Dispose);
         do
         {
             try
@@ -49,18 +51,6 @@ public sealed class Maintenance(
                 failures.Report(ex, "the maintenance run");
             }
         }
-        while (await WaitAsync(timer, stoppingToken));
-    }
-
-    private static async Task<bool> WaitAsync(PeriodicTimer timer, CancellationToken ct)
-    {
-        try
-        {
-            return await timer.WaitForNextTickAsync(ct);
-        }
-        catch (OperationCanceledException)
-        {
-            return false;
-        }
+        while (!stoppingToken.IsCancellationRequested && await timer.WaitForNextTickAsync());
     }
 }
