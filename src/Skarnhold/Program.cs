@@ -52,6 +52,8 @@ public static class Program
         var dataFolder = DataFolder.Resolve(options.DataDir);
         // The art is read (or drawn) on workers from here on, while the runtime is made and the window opens.
         var art = new ArtLoader(() => GameArt.Catalog, new ArtCache(dataFolder));
+        // So are the sound effects: a clip wanted before it is ready renders at once.
+        var effects = AudioClipLoader.LoadInBackground(SoundSet.Effects);
         // The runtime and its online services are made on a worker while the window opens.
         var making = Task.Run(() => MakeRuntime(options, replay));
         try
@@ -61,7 +63,7 @@ public static class Program
                 FramesToRun = options.Frames, ScreenshotPath = options.ScreenshotPath, Profile = profile, ReportStartup = options.Profile,
                 ProcessEndsWithWindow = true,
             });
-            return RunGame(host, art, options, replay);
+            return RunGame(host, art, effects, options, making.Result, replay);
         }
         finally
         {
@@ -124,15 +126,27 @@ public static class Program
         InstallAds(runtime, options);
         MatchReplays.Install(runtime, record: !options.NoReplays);
         // A replay plays without a game server, so nothing in it is paid a second time.
-        return new MadeRuntime(runtime, OnlineServices.Connect(replay != null ? options with { Offline = true } : options, runtime));
+        var online = OnlineServices.Connect(replay != null ? options with { Offline = true } : options, runtime);
+        if (replay != null) return new MadeRuntime(runtime, online);
+        // The first scene is made here too, while the window opens: it needs no window, and its text is laid
+        // out again once the window's fonts are in. A scene whose art is missing is reported on the window's thread.
+        try
+        {
+            runtime.Scenes.LoadNow(options.Scene);
+            return new MadeRuntime(runtime, online);
+        }
+        catch (ArtLoadException error)
+        {
+            return new MadeRuntime(runtime, online) { FirstSceneError = error };
+        }
     }
 
-    private static int RunGame(DesktopHost host, ArtLoader art, LaunchOptions options, MatchReplay? replay)
+    private static int RunGame(DesktopHost host, ArtLoader art, Task effects, LaunchOptions options, MadeRuntime made, MatchReplay? replay)
     {
         var runtime = host.Runtime;
         try
         {
-            if (!Load(host, art, () => LoadFirstScene(host, options, replay))) return DesktopHost.ExitOk;
+            if (!Load(host, art, effects, () => LoadFirstScene(host, options, made, replay))) return DesktopHost.ExitOk;
         }
         catch (ArtLoadException error)
         {
@@ -143,15 +157,13 @@ public static class Program
         return host.Run();
     }
 
-    /// <summary>The scene asked for, or the replay's match.</summary>
-    private static void LoadFirstScene(DesktopHost host, LaunchOptions options, MatchReplay? replay)
+    /// <summary>The scene asked for (made on the worker, or reported here), or the replay's match.</summary>
+    private static void LoadFirstScene(DesktopHost host, LaunchOptions options, MadeRuntime made, MatchReplay? replay)
     {
+        if (made.FirstSceneError is { } error) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(error);
         if (replay != null) MatchReplays.For(host.Runtime)!.Play(replay);
-        else
-        {
-            host.Runtime.Scenes.LoadNow(options.Scene);
-            if (options.Demo != null) ScriptedDemo.Attach(host.Runtime, options.Demo);
-        }
+        // The scripted player takes the window's input over, so it comes once the window is in.
+        else if (options.Demo != null) ScriptedDemo.Attach(host.Runtime, options.Demo);
         host.Mark("first scene");
     }
 
@@ -169,11 +181,10 @@ public static class Program
     /// workers behind the lobby, whose login says it is connecting until they answer. False when the window was
     /// closed meanwhile.
     /// </summary>
-    private static bool Load(DesktopHost host, ArtLoader art, Action firstScene)
+    private static bool Load(DesktopHost host, ArtLoader art, Task effects, Action firstScene)
     {
         var steps = new List<LoadingStep>(1);
-        // The effects render on workers behind the bar; a clip wanted before it is ready renders at once.
-        if (host.AudioAvailable) steps.Add(SoundEffectsStep(AudioClipLoader.LoadInBackground(SoundSet.Effects)));
+        if (host.AudioAvailable) steps.Add(SoundEffectsStep(effects));
         var loaded = host.Load(art, steps, firstScene);
         // The tunes (about a second of work each) render once the start is done, and each plays as soon as
         // its track exists.

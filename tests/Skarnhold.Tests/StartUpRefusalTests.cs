@@ -66,4 +66,31 @@ public sealed class StartUpRefusalTests : IDisposable
         Assert.Equal(2, exit);
         Assert.True(new FileInfo(screenshot).Length > 1000);
     }
+
+    [DisplayFact]
+    public void An_install_missing_art_of_the_first_scene_says_which_file_with_exit_code_3()
+    {
+        var install = InstallWithout(Path.Combine("backdrop", "sky.svg"));
+
+        var (exit, error) = GameProcess.RunFrom(install, new Dictionary<string, string?>(), "--data-dir", Path.Combine(_folder, "data"), "--frames", "1", "--offline");
+
+        Assert.Equal(3, exit);
+        Assert.Contains($"Skarnhold cannot start: Art file {Path.Combine(install, "assets", "art", "backdrop", "sky.svg")} is missing.", error);
+    }
+
+    /// <summary>
+    /// The built game hard-linked into a folder of its own (a symbolic link would lead the runtime back to the
+    /// build's own folder), with one art file left out.
+    /// </summary>
+    private string InstallWithout(string artFile)
+    {
+        var install = Path.Combine(_folder, "install");
+        using (var copy = System.Diagnostics.Process.Start("cp", ["-al", AppContext.BaseDirectory.TrimEnd('/'), install]))
+        {
+            copy.WaitForExit();
+            Assert.Equal(0, copy.ExitCode);
+        }
+        File.Delete(Path.Combine(install, "assets", "art", artFile));
+        return install;
+    }
 }
