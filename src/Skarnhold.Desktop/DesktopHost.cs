@@ -136,9 +136,9 @@ public sealed class DesktopHost : IDisposable
         ArgumentNullException.ThrowIfNull(loader);
         var steps = alongside ?? [];
         var screen = new LoadingScreen(Fonts);
-        // The loading screen is drawn as often as it changes visibly, never waited for.
+        // The loading screen is drawn once the wait is long enough to see, then as often as it changes
+        // visibly, never waited for.
         Raylib.SetTargetFPS(0);
-        screen.Draw(0f);
         _ = loader.Catalog;
         Textures.Attach(loader);
         firstScene?.Invoke();
