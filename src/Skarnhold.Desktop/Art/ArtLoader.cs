@@ -12,7 +12,7 @@ namespace Skarnhold.Desktop;
 /// </summary>
 public sealed class ArtLoader
 {
-    private readonly ConcurrentQueue<(string Key, RasterImage? Image)> _ready = new();
+    private readonly ConcurrentQueue<ArtWork> _ready = new();
     private readonly ArtCache? _cache;
     private readonly Task<ArtCatalog> _catalog;
     private readonly Task<IReadOnlyDictionary<string, ArtWork>> _work;
@@ -49,12 +49,20 @@ public sealed class ArtLoader
     /// </summary>
     public RasterImage? Produce(string textureKey, out string? problem) => Work[textureKey].Produce(out problem);
 
-    /// <summary>Entries the workers finished, in the order they finished; an entry asked for at once comes here too.</summary>
+    /// <summary>
+    /// Entries the workers finished, in the order they finished; an entry asked for at once comes here too.
+    /// The loader keeps no pixels of an entry it handed out here.
+    /// </summary>
     public bool TryTakeReady(out string textureKey, out RasterImage? image)
     {
-        var taken = _ready.TryDequeue(out var ready);
-        (textureKey, image) = ready;
-        return taken;
+        if (!_ready.TryDequeue(out var work))
+        {
+            (textureKey, image) = ("", null);
+            return false;
+        }
+        textureKey = work.Entry.Sprite.TextureKey;
+        image = work.HandOver();
+        return true;
     }
 
     private IReadOnlyDictionary<string, ArtWork> Work
@@ -80,49 +88,53 @@ public sealed class ArtLoader
     }
 
     /// <summary>One entry's pixels, produced once by whichever thread gets to it first.</summary>
-    private sealed class ArtWork
+    private sealed class ArtWork(ArtEntry entry, ArtLoader loader)
     {
-        private readonly ArtLoader _loader;
-        private readonly Lazy<RasterImage> _image;
-        private int _handedOut;
+        private readonly object _gate = new();
+        private bool _produced;
+        private RasterImage? _image;
+        private string? _problem;
 
-        public ArtWork(ArtEntry entry, ArtLoader loader)
-        {
-            Entry = entry;
-            _loader = loader;
-            _image = new Lazy<RasterImage>(Read, LazyThreadSafetyMode.ExecutionAndPublication);
-        }
-
-        public ArtEntry Entry { get; }
+        public ArtEntry Entry => entry;
 
         /// <summary>The entry's name in the cache, once its SVG was read.</summary>
         public string? CacheKey { get; private set; }
 
         public RasterImage? Produce(out string? problem)
         {
-            RasterImage? image = null;
-            problem = null;
+            lock (_gate)
+            {
+                if (!_produced) ProduceNow();
+                problem = _problem;
+                return _image;
+            }
+        }
+
+        /// <summary>The pixels, which the entry then lets go of: they are the uploader's from here on.</summary>
+        public RasterImage? HandOver()
+        {
+            lock (_gate)
+            {
+                var image = _image;
+                _image = null;
+                return image;
+            }
+        }
+
+        private void ProduceNow()
+        {
             try
             {
-                image = _image.Value;
+                _image = loader.Read(entry, out var cacheKey);
+                CacheKey = cacheKey;
             }
             catch (ArtLoadException error)
             {
-                problem = error.Message;
+                _problem = error.Message;
             }
-            if (Interlocked.Exchange(ref _handedOut, 1) == 0)
-            {
-                _loader._ready.Enqueue((Entry.Sprite.TextureKey, image));
-                Interlocked.Increment(ref _loader._produced);
-            }
-            return image;
-        }
-
-        private RasterImage Read()
-        {
-            var image = _loader.Read(Entry, out var cacheKey);
-            CacheKey = cacheKey;
-            return image;
+            _produced = true;
+            loader._ready.Enqueue(this);
+            Interlocked.Increment(ref loader._produced);
         }
     }
 
