@@ -16,7 +16,7 @@ namespace Skarnhold;
 /// The game's own server, hosted in-process on a free loopback port with its SQLite database in the game's
 /// data folder. It starts on a worker thread, so the first frame never waits for it; requests wait for its
 /// address instead. A start that failed is tried again at the next request (the login's next attempt); a start
-/// still running when the game closes is called off.
+/// still running when the game closes is called off and not waited for.
 /// </summary>
 public sealed class EmbeddedBackend(string dataFolder, DiagnosticLog log, IReadOnlyDictionary<string, string?>? settings = null) : IBackendEndpoint, IAsyncDisposable
 {
@@ -46,6 +46,21 @@ public sealed class EmbeddedBackend(string dataFolder, DiagnosticLog log, IReadO
         }
         if (start == null) return;
         await _closing.CancelAsync();
+        if (start.IsCompleted)
+        {
+            await StopAsync(start);
+            return;
+        }
+        // A start still under way is not waited for: the game is closing, and the store survives being left
+        // mid-start as it survives a crash. Should the start still come up, what it started is stopped then.
+        Abandoned = StopAsync(start);
+    }
+
+    /// <summary>The stop of a start that was still under way when the backend was disposed (tests wait for it).</summary>
+    internal Task Abandoned { get; private set; } = Task.CompletedTask;
+
+    private static async Task StopAsync(Task<RunningServer> start)
+    {
         try
         {
             await (await start).DisposeAsync();

@@ -68,8 +68,22 @@ public sealed class EmbeddedPayoutSandbox : IAsyncDisposable
         return ((IPEndPoint)probe.LocalEndpoint).Port;
     }
 
-    public async ValueTask DisposeAsync()
+    /// <summary>
+    /// Stops the sandbox. A start still under way is not waited for (its store survives being left mid-start as
+    /// it survives a crash); should it still come up, it is stopped then.
+    /// </summary>
+    public ValueTask DisposeAsync()
     {
-        if (await _start is { } sandbox) await sandbox.DisposeAsync();
+        if (_start.IsCompleted) return StopAsync(_start);
+        Abandoned = StopAsync(_start).AsTask();
+        return ValueTask.CompletedTask;
+    }
+
+    /// <summary>The stop of a start that was still under way when the sandbox was disposed (tests wait for it).</summary>
+    internal Task Abandoned { get; private set; } = Task.CompletedTask;
+
+    private static async ValueTask StopAsync(Task<RunningSandbox?> start)
+    {
+        if (await start is { } sandbox) await sandbox.DisposeAsync();
     }
 }

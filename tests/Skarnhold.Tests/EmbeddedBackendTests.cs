@@ -32,16 +32,36 @@ public sealed class EmbeddedBackendTests : IDisposable
     }
 
     [Fact]
-    public async Task Closing_the_game_while_its_server_starts_calls_the_start_off_without_an_error()
+    public async Task Closing_the_game_while_its_server_starts_calls_the_start_off_without_an_error_or_a_server_left_behind()
     {
         var backend = new EmbeddedBackend(_folder, _log);
         backend.StartInBackground();
 
+        var closing = backend.DisposeAsync();
+        Assert.True(closing.IsCompleted, "the close waited for the start");
         await backend.DisposeAsync();
-        await backend.DisposeAsync();
+        await backend.Abandoned;
 
         await Assert.ThrowsAsync<BackendUnavailableException>(() => backend.GetAddressAsync(CancellationToken.None));
         Assert.DoesNotContain(_log.Tail(), line => line.StartsWith("[error]", StringComparison.Ordinal));
+        if (_log.Tail().FirstOrDefault(line => line.Contains("server listens on ", StringComparison.Ordinal)) is { } listened)
+        {
+            var address = new Uri(listened.Split("listens on ")[1].Split(' ')[0]);
+            using var http = new HttpClient();
+            await Assert.ThrowsAsync<HttpRequestException>(() => http.GetAsync(new Uri(address, "time")));
+        }
+    }
+
+    [Fact]
+    public async Task A_server_that_has_started_is_stopped_before_the_close_returns()
+    {
+        var backend = new EmbeddedBackend(_folder, _log);
+        var address = await backend.GetAddressAsync(CancellationToken.None);
+
+        await backend.DisposeAsync();
+
+        using var http = new HttpClient();
+        await Assert.ThrowsAsync<HttpRequestException>(() => http.GetAsync(new Uri(address, "time")));
     }
 
     [Theory]
