@@ -15,15 +15,18 @@ namespace Skarnhold;
 /// <summary>
 /// The game's own server, hosted in-process on a free loopback port with its SQLite database in the game's
 /// data folder. It starts on a worker thread, so the first frame never waits for it; requests wait for its
-/// address instead. A start that failed is tried again at the next request (the login's next attempt); a start
-/// still running when the game closes is called off and not waited for.
+/// address instead. Made to wait for <see cref="StartInBackground"/>, it starts only then, and requests wait for
+/// that too. A start that failed is tried again at the next request (the login's next attempt); a start still
+/// running when the game closes is called off and not waited for.
 /// </summary>
-public sealed class EmbeddedBackend(string dataFolder, DiagnosticLog log, IReadOnlyDictionary<string, string?>? settings = null) : IBackendEndpoint, IAsyncDisposable
+public sealed class EmbeddedBackend(string dataFolder, DiagnosticLog log, IReadOnlyDictionary<string, string?>? settings = null, bool waitForStart = false)
+    : IBackendEndpoint, IAsyncDisposable
 {
     public const string FolderName = "server";
     private static readonly TimeSpan StopTimeout = TimeSpan.FromSeconds(3);
     private readonly object _gate = new();
     private readonly CancellationTokenSource _closing = new();
+    private readonly TaskCompletionSource _startAsked = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private Task<RunningServer>? _start;
     private bool _disposed;
 
@@ -31,9 +34,17 @@ public sealed class EmbeddedBackend(string dataFolder, DiagnosticLog log, IReadO
     public string DatabasePath => Path.Combine(Folder, SkarnholdServer.DatabaseFileName);
 
     /// <summary>Starts the server on a worker; requests wait for it.</summary>
-    public void StartInBackground() => _ = Starting();
+    public void StartInBackground()
+    {
+        _startAsked.TrySetResult();
+        _ = Starting();
+    }
 
-    public async Task<Uri> GetAddressAsync(CancellationToken cancellation) => (await Starting().WaitAsync(cancellation)).Address;
+    public async Task<Uri> GetAddressAsync(CancellationToken cancellation)
+    {
+        if (waitForStart) await _startAsked.Task.WaitAsync(cancellation);
+        return (await Starting().WaitAsync(cancellation)).Address;
+    }
 
     public async ValueTask DisposeAsync()
     {
@@ -44,6 +55,8 @@ public sealed class EmbeddedBackend(string dataFolder, DiagnosticLog log, IReadO
             _disposed = true;
             start = _start;
         }
+        // Requests still waiting for the start are told the game is closing.
+        _startAsked.TrySetResult();
         if (start == null) return;
         await _closing.CancelAsync();
         if (start.IsCompleted)

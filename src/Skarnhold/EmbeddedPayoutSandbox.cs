@@ -10,8 +10,8 @@ namespace Skarnhold;
 /// <summary>
 /// The payout sandbox hosted beside the game's own server when no payout service is configured, so that
 /// withdrawals work out of the box. Its port is chosen at once (the game and the server need the address
-/// before it runs) and it starts in the background; the client secret is new for each run and lives only in
-/// this process's memory.
+/// before it runs) and it starts in the background when asked; the client secret is new for each run and
+/// lives only in this process's memory.
 /// </summary>
 public sealed class EmbeddedPayoutSandbox : IAsyncDisposable
 {
@@ -19,15 +19,21 @@ public sealed class EmbeddedPayoutSandbox : IAsyncDisposable
     public const string ClientId = "skarnhold";
     public const string RedirectPath = "/payout-login";
 
-    private readonly Task<RunningSandbox?> _start;
+    private readonly DiagnosticLog _log;
+    private readonly string _deepLink;
+    private Task<RunningSandbox?>? _start;
     private readonly string _secret = Convert.ToHexString(RandomNumberGenerator.GetBytes(32));
 
     public EmbeddedPayoutSandbox(string dataFolder, DiagnosticLog log, string deepLink)
     {
         Folder = Path.Combine(dataFolder, FolderName);
         Address = new Uri($"http://127.0.0.1:{FreePort()}/");
-        _start = Task.Run(() => StartAsync(log, deepLink));
+        _log = log;
+        _deepLink = deepLink;
     }
+
+    /// <summary>Starts the sandbox on a worker (once).</summary>
+    public void Start() => _start ??= Task.Run(() => StartAsync(_log, _deepLink));
 
     public Uri Address { get; }
 
@@ -74,6 +80,7 @@ public sealed class EmbeddedPayoutSandbox : IAsyncDisposable
     /// </summary>
     public ValueTask DisposeAsync()
     {
+        if (_start == null) return ValueTask.CompletedTask;
         if (_start.IsCompleted) return StopAsync(_start);
         Abandoned = StopAsync(_start).AsTask();
         return ValueTask.CompletedTask;

@@ -38,8 +38,9 @@ public sealed class OnlineServices : IAsyncDisposable
         }
         else
         {
-            embedded = new EmbeddedBackend(runtime.DataPath, runtime.Log, payout.ServerSettings);
-            embedded.StartInBackground();
+            // Started with StartServers once the first frame is shown: the login waits for it, the window's
+            // opening does not share the machine with it.
+            embedded = new EmbeddedBackend(runtime.DataPath, runtime.Log, payout.ServerSettings, waitForStart: true);
             endpoint = embedded;
         }
         var client = new HttpBackendClient(endpoint, runtime.Dispatcher);
@@ -47,6 +48,13 @@ public sealed class OnlineServices : IAsyncDisposable
         var services = new OnlineServices(client, embedded) { _sandbox = payout.Sandbox };
         services.ConnectDevice(options, runtime, payout.BaseUrl);
         return services;
+    }
+
+    /// <summary>Starts the servers the game hosts itself, on workers; requests to them wait until they listen.</summary>
+    public void StartServers()
+    {
+        _sandbox?.Start();
+        _embedded?.StartInBackground();
     }
 
     /// <summary>The desktop's browser, clipboard, wallet program and login redirect, and the settings that name them.</summary>

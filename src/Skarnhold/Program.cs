@@ -154,7 +154,11 @@ public static class Program
             Console.Error.WriteLine($"Skarnhold cannot start: {error.Message}");
             return ExitBrokenArt;
         }
-        return host.Run();
+        // The game's own servers start once the first frame is shown, so the window's start has the machine to itself.
+        return host.Run(frame =>
+        {
+            if (frame == 1) made.Online.StartServers();
+        });
     }
 
     /// <summary>The scene asked for (made on the worker, or reported here), or the replay's match.</summary>
@@ -177,8 +181,8 @@ public static class Program
 
     /// <summary>
     /// Behind the loading bar: the first scene is made and the sound effects are rendered. The art comes in
-    /// behind it (what the first frame draws first of all), and the game's own servers go on starting on their
-    /// workers behind the lobby, whose login says it is connecting until they answer. False when the window was
+    /// behind it (what the first frame draws first of all), and the game's own servers start behind the lobby once
+    /// its first frame is shown, its login saying it is connecting until they answer. False when the window was
     /// closed meanwhile.
     /// </summary>
     private static bool Load(DesktopHost host, ArtLoader art, Task effects, Action firstScene)

@@ -53,6 +53,32 @@ public sealed class EmbeddedBackendTests : IDisposable
     }
 
     [Fact]
+    public async Task A_backend_made_to_wait_starts_only_when_asked_and_its_requests_wait_for_that()
+    {
+        await using var backend = new EmbeddedBackend(_folder, _log, waitForStart: true);
+        var asking = backend.GetAddressAsync(CancellationToken.None);
+
+        await Task.Delay(300);
+        Assert.False(asking.IsCompleted);
+        Assert.False(File.Exists(backend.DatabasePath));
+
+        backend.StartInBackground();
+        Assert.Equal("127.0.0.1", (await asking).Host);
+    }
+
+    [Fact]
+    public async Task A_request_waiting_for_the_start_hears_that_the_game_closed()
+    {
+        var backend = new EmbeddedBackend(_folder, _log, waitForStart: true);
+        var asking = backend.GetAddressAsync(CancellationToken.None);
+
+        await backend.DisposeAsync();
+
+        await Assert.ThrowsAsync<BackendUnavailableException>(() => asking);
+        Assert.False(File.Exists(backend.DatabasePath));
+    }
+
+    [Fact]
     public async Task A_server_that_has_started_is_stopped_before_the_close_returns()
     {
         var backend = new EmbeddedBackend(_folder, _log);

@@ -19,6 +19,7 @@ public sealed class EmbeddedPayoutSandboxTests : IDisposable
     public async Task Closing_while_the_sandbox_starts_returns_at_once_and_leaves_no_sandbox_running()
     {
         var sandbox = new EmbeddedPayoutSandbox(_folder, _log, "skarnhold://payout-login");
+        sandbox.Start();
 
         var closing = sandbox.DisposeAsync();
 
@@ -31,6 +32,8 @@ public sealed class EmbeddedPayoutSandboxTests : IDisposable
     public async Task A_sandbox_that_has_started_is_stopped_before_the_close_returns()
     {
         var sandbox = new EmbeddedPayoutSandbox(_folder, _log, "skarnhold://payout-login");
+        Assert.False(await Answers(sandbox.Address), "the sandbox ran before it was asked to start");
+        sandbox.Start();
         for (var tries = 0; tries < 200 && !await Answers(sandbox.Address); tries++) await Task.Delay(50);
         Assert.True(await Answers(sandbox.Address), "the sandbox never answered");
 

@@ -61,6 +61,7 @@ public sealed partial class PanelScreenshotTests : IDisposable
         using var runtime = new GameRuntime(new RuntimeOptions { DataFolder = _folder, Seed = 1 });
         GameScenes.Register(runtime);
         var online = OnlineServices.Connect(new LaunchOptions { DataDir = _folder, BackendUrl = _backendUrl }, runtime);
+        online.StartServers();
         Platform.Browser = new SigningInPerson("ann@example.test", "ann_castle");
         try
         {
