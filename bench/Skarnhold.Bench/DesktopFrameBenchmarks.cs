@@ -39,6 +39,8 @@ public class DesktopFrameBenchmarks
             WindowWidth = WindowWidth, WindowHeight = WindowWidth * 9 / 16, FramesToRun = int.MaxValue, Unpaced = true,
         });
         using (var art = new ArtLoader(() => GameArt.Catalog, new ArtCache(_dataFolder))) _host.Load(art);
+        // As behind the game's loading bar: the effects are rendered before the first scene.
+        if (_host.AudioAvailable) AudioClipLoader.LoadInBackground(SoundSet.Effects).Wait();
         UnlosableMatch.Load(_runtime, _runtime.Scenes.LoadNow);
         _host.StepFrame();
         UnlosableMatch.MakeUnlosable(_runtime);
