@@ -6,7 +6,8 @@ namespace Skarnhold.Desktop;
 /// Makes the audio model heard through the window library's device: short clips as sounds with a few
 /// voices each, streamed clips (music) through one stream. Made only when a device opened. A clip
 /// announced for play gets its sound on the device in one of the frames after its samples are rendered,
-/// one clip a frame, so neither its first play nor any single frame pays for loading it.
+/// one clip a frame from the second frame on (the first, the lobby appearing, waits for nothing), so
+/// neither its first play nor any single frame pays for loading it.
 /// </summary>
 public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 {
@@ -16,6 +17,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly List<AudioClip> _announced = new(ExpectedClips);
     private readonly Dictionary<AudioVoice, DevicePlay> _playing = new(ExpectedPlays);
     private readonly MusicStream _music = new();
+    private bool _framesBegun;
 
     public void Prepare(AudioClip clip)
     {
@@ -71,7 +73,8 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     public void Frame()
     {
         _music.Feed();
-        LoadNextAnnounced();
+        if (_framesBegun) LoadNextAnnounced();
+        _framesBegun = true;
     }
 
     /// <summary>The device's sound of a clip; one played before it was loaded ahead is loaded now.</summary>
