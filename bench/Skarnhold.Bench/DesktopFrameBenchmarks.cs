@@ -8,8 +8,9 @@ namespace Skarnhold.Bench;
 /// <summary>
 /// One whole desktop frame of a busy match: input, the game's step, drawing the world and the UI into the
 /// canvas and presenting it in a 1280×720 window, unpaced, under whatever display is set (Xvfb with
-/// software GL on the development machine). The scripted player cannot lose and has fought for 20 s
-/// when measuring starts, so projectiles, debris and bots are on screen. Each frame is 1/60 s of game
+/// software GL on the development machine). The sound effects are rendered before the match, as behind
+/// the game's loading bar. The scripted player cannot lose and has fought for 20 s when measuring
+/// starts, so projectiles, debris and bots are on screen. Each frame is 1/60 s of game
 /// time, as in a capture. Goal: 0 bytes allocated per frame in steady play: the global setup prints the
 /// bytes of the steady frames and of the play frames (throws, hits, coins and saves kept in) among 600
 /// (see <see cref="SteadyFrames"/>), and --desktop-report FRAMES does the same over a longer run; the
@@ -38,7 +39,13 @@ public class DesktopFrameBenchmarks
         {
             WindowWidth = WindowWidth, WindowHeight = WindowWidth * 9 / 16, FramesToRun = int.MaxValue, Unpaced = true,
         });
+<<<<<<< HEAD
         _host.Load(new ArtLoader(() => GameArt.Catalog, new ArtCache(_dataFolder)));
+=======
+        using (var art = new ArtLoader(() => GameArt.Catalog, new ArtCache(_dataFolder))) _host.Load(art);
+        // As behind the game's loading bar: the effects are rendered before the first scene.
+        if (_host.AudioAvailable) AudioClipLoader.LoadInBackground(SoundSet.Effects).Wait();
+>>>>>>> main
         UnlosableMatch.Load(_runtime, _runtime.Scenes.LoadNow);
         _host.StepFrame();
         UnlosableMatch.MakeUnlosable(_runtime);

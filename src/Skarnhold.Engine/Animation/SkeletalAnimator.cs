@@ -17,6 +17,8 @@ public sealed class SkeletalAnimator : Component, IAnimationEventSource
     private readonly Dictionary<string, Transform> _registeredBones = new(StringComparer.Ordinal);
     private readonly List<SkeletonBone> _bones = new();
     private readonly TrackEntry?[] _tracks = new TrackEntry?[MaxTracks];
+    private readonly TrackEntry[]?[] _entries = new TrackEntry[]?[MaxTracks];
+    private readonly int[] _nextEntry = new int[MaxTracks];
     private BonePose[] _pose = [];
     private BonePose[] _mixFrom = [];
     private BonePose[] _mixTo = [];
@@ -83,7 +85,7 @@ public sealed class SkeletalAnimator : Component, IAnimationEventSource
     }
 
     /// <summary>Starts a clip on a track from its beginning, crossfading over <see cref="DefaultMix"/> from
-    /// whatever played there. The entry it returns is new for each call.</summary>
+    /// whatever played there. The entry it returns is reused by the track once two later plays have started there.</summary>
     public TrackEntry SetAnimation(int track, string name, bool loop)
     {
         CheckTrack(track);
@@ -96,7 +98,8 @@ public sealed class SkeletalAnimator : Component, IAnimationEventSource
         }
         EnsureBound();
         var previous = _tracks[track];
-        var entry = new TrackEntry(_clips[clipIndex], clipIndex, track, loop, previous == null ? 0f : _defaultMix);
+        var entry = FreeEntry(track);
+        entry.Begin(_clips[clipIndex], clipIndex, loop, previous == null ? 0f : _defaultMix);
         if (previous != null)
         {
             previous.IsCurrent = false;
@@ -165,6 +168,22 @@ public sealed class SkeletalAnimator : Component, IAnimationEventSource
         }
         var step = Playhead.Advance(this, events, ref entry.TimeField, delta * entry.TimeScale, entry.Clip.Length, entry.Loop);
         entry.CompletedPasses += step.Passes;
+    }
+
+    /// <summary>
+    /// The track's oldest entry that is neither playing nor being faded from. A track holds at most those
+    /// two at once, so three entries, made at its first play, serve it for good.
+    /// </summary>
+    private TrackEntry FreeEntry(int track)
+    {
+        var entries = _entries[track] ??= [new TrackEntry(track), new TrackEntry(track), new TrackEntry(track)];
+        var current = _tracks[track];
+        while (true)
+        {
+            var entry = entries[_nextEntry[track]];
+            _nextEntry[track] = (_nextEntry[track] + 1) % entries.Length;
+            if (entry != current && entry != current?.MixingFrom) return entry;
+        }
     }
 
     /// <summary>The entry being faded out keeps moving but fires no more events.</summary>

@@ -3,7 +3,8 @@ namespace Skarnhold.Engine;
 /// <summary>
 /// One clip playing on a track of a <see cref="SkeletalAnimator"/>, as returned by
 /// <see cref="SkeletalAnimator.SetAnimation"/>. Its time advances by the frame time times the animator's
-/// and this entry's time scales.
+/// and this entry's time scales. A track reuses a few entries in turn, so an entry describes its play
+/// until two later plays have started on the track.
 /// </summary>
 public sealed class TrackEntry
 {
@@ -12,17 +13,29 @@ public sealed class TrackEntry
     private float _timeScale = 1f;
     private float _mixDuration;
 
-    internal TrackEntry(SkeletalClip clip, int clipIndex, int trackIndex, bool loop, float mixDuration)
+    internal TrackEntry(int trackIndex)
+    {
+        TrackIndex = trackIndex;
+        Clip = null!;
+    }
+
+    /// <summary>Starts the entry over as a new play of <paramref name="clip"/>.</summary>
+    internal void Begin(SkeletalClip clip, int clipIndex, bool loop, float mixDuration)
     {
         Clip = clip;
         ClipIndex = clipIndex;
-        TrackIndex = trackIndex;
         Loop = loop;
         MixDuration = mixDuration;
+        TimeField = 0f;
+        MixElapsed = 0f;
+        _timeScale = 1f;
+        CompletedPasses = 0;
+        MixingFrom = null;
+        IsCurrent = true;
         StartEventsPending = true;
     }
 
-    public SkeletalClip Clip { get; }
+    public SkeletalClip Clip { get; private set; }
     public string Name => Clip.Name;
     public int TrackIndex { get; }
     public bool Loop { get; set; }
@@ -58,7 +71,7 @@ public sealed class TrackEntry
     /// <summary>False once another clip replaced this one or its track was cleared.</summary>
     public bool IsCurrent { get; internal set; } = true;
 
-    internal int ClipIndex { get; }
+    internal int ClipIndex { get; private set; }
     internal bool StartEventsPending { get; set; }
 
     internal float MixAlpha => MixingFrom == null || _mixDuration <= 0f ? 1f : Math.Min(1f, MixElapsed / _mixDuration);

@@ -1,14 +1,15 @@
 namespace Skarnhold.Engine;
 
 /// <summary>
-/// The sound of a runtime: every sounding voice, the master volume and the backend that makes them
-/// heard. Voices advance in real time after the every-frame steps, so sound goes on while the game
-/// clock is paused; a voice that reaches the end of its clip ends unless it loops.
+/// The sound of a runtime: every sounding voice, the master volume, the clips announced for play and
+/// the backend that makes them heard. Voices advance in real time after the every-frame steps, so sound
+/// goes on while the game clock is paused; a voice that reaches the end of its clip ends unless it loops.
 /// </summary>
 public sealed class AudioSystem : RuntimeSystem
 {
     private readonly List<AudioVoice> _voices = new(32);
     private readonly Stack<AudioVoice> _free = new(32);
+    private readonly List<AudioClip> _prepared = new(16);
     private IAudioBackend _backend;
     private float _masterVolume = 1f;
     private long _nextVoiceId = 1;
@@ -39,8 +40,21 @@ public sealed class AudioSystem : RuntimeSystem
             foreach (var voice in _voices) _backend.Stopped(voice);
             _backend = next;
             _backend.MasterVolumeChanged(_masterVolume);
+            foreach (var clip in _prepared) _backend.Prepare(clip);
             foreach (var voice in _voices) _backend.Started(voice);
         }
+    }
+
+    /// <summary>
+    /// Announces a clip that is going to be played, so the backend can get it ready before its first play
+    /// instead of in the frame of that play; a backend set later is told too.
+    /// </summary>
+    public void Prepare(AudioClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        if (_prepared.Contains(clip)) return;
+        _prepared.Add(clip);
+        _backend.Prepare(clip);
     }
 
     /// <summary>The loudness of everything, 0 to 1 (what a listener hears).</summary>

@@ -6,6 +6,12 @@ namespace Skarnhold.Engine;
 /// </summary>
 public interface IAudioBackend
 {
+    /// <summary>
+    /// <paramref name="clip"/> is going to be played: a backend may get it ready ahead of its first play,
+    /// once its samples exist, without rendering them itself.
+    /// </summary>
+    void Prepare(AudioClip clip);
+
     void Started(AudioVoice voice);
 
     /// <summary>The voice ended or was stopped; the object may be reused for another play afterwards.</summary>

@@ -10,6 +10,7 @@ public sealed class NullAudioBackend : IAudioBackend
 
     private readonly List<AudioPlay> _plays = new();
     private readonly HashSet<AudioVoice> _sounding = new();
+    private readonly List<AudioClip> _prepared = new();
 
     /// <summary>Plays started, oldest first (at most <see cref="HistoryLimit"/>).</summary>
     public IReadOnlyList<AudioPlay> Plays => _plays;
@@ -23,6 +24,14 @@ public sealed class NullAudioBackend : IAudioBackend
     {
         _plays.Clear();
         StartedCount = 0;
+    }
+
+    /// <summary>Clips announced for play, in the order first announced.</summary>
+    public IReadOnlyList<AudioClip> Prepared => _prepared;
+
+    public void Prepare(AudioClip clip)
+    {
+        if (!_prepared.Contains(clip)) _prepared.Add(clip);
     }
 
     public void Started(AudioVoice voice)

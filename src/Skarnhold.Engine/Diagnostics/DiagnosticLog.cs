@@ -2,14 +2,15 @@ namespace Skarnhold.Engine;
 
 /// <summary>
 /// Diagnostic lines: appended to a log file in the data folder, echoed to the console only when verbose,
-/// and kept in a short in-memory tail for tests and the error overlay.
+/// and kept in a short in-memory tail for tests and the error overlay. A line is its level's tag and the
+/// message, kept apart and joined only when the tail is read, so writing a message builds no new string.
 /// </summary>
 public sealed class DiagnosticLog : IDisposable
 {
     public const string FileName = "skarnhold.log";
     private const int TailLength = 200;
 
-    private readonly Queue<string> _tail = new(TailLength);
+    private readonly Queue<(LogLevel Level, string Message)> _tail = new(TailLength);
     private readonly StreamWriter? _writer;
     private readonly object _gate = new();
     private bool _closed;
@@ -22,7 +23,8 @@ public sealed class DiagnosticLog : IDisposable
         {
             Directory.CreateDirectory(folder);
             FilePath = Path.Combine(folder, FileName);
-            _writer = new StreamWriter(new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            // Flushed by hand once a line, so a line reaches the file in one write.
+            _writer = new StreamWriter(new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite));
         }
         catch (IOException)
         {
@@ -44,16 +46,16 @@ public sealed class DiagnosticLog : IDisposable
 
     public IReadOnlyList<string> Tail()
     {
-        lock (_gate) return _tail.ToArray();
+        lock (_gate) return [.. _tail.Select(entry => Line(entry.Level, entry.Message))];
     }
 
     public bool Contains(string fragment)
     {
         lock (_gate)
         {
-            foreach (var line in _tail)
+            foreach (var (level, message) in _tail)
             {
-                if (line.Contains(fragment, StringComparison.Ordinal)) return true;
+                if (Line(level, message).Contains(fragment, StringComparison.Ordinal)) return true;
             }
         }
         return false;
@@ -61,15 +63,14 @@ public sealed class DiagnosticLog : IDisposable
 
     public void Write(LogLevel level, string message)
     {
-        var line = $"{LevelTag(level)} {message}";
         lock (_gate)
         {
             if (_tail.Count == TailLength) _tail.Dequeue();
-            _tail.Enqueue(line);
+            _tail.Enqueue((level, message));
             // Workers that stop after the game closed its log (its servers) still get to say why; the file is gone.
-            if (!_closed) _writer?.WriteLine(line);
+            if (_writer != null && !_closed) WriteLine(_writer, level, message);
         }
-        if (Verbose) Console.Error.WriteLine(line);
+        if (Verbose) WriteLine(Console.Error, level, message);
         LineWritten?.Invoke(level, message);
     }
 
@@ -80,6 +81,16 @@ public sealed class DiagnosticLog : IDisposable
             _closed = true;
             _writer?.Dispose();
         }
+    }
+
+    private static string Line(LogLevel level, string message) => $"{LevelTag(level)} {message}";
+
+    private static void WriteLine(TextWriter writer, LogLevel level, string message)
+    {
+        writer.Write(LevelTag(level));
+        writer.Write(' ');
+        writer.WriteLine(message);
+        writer.Flush();
     }
 
     private static string LevelTag(LogLevel level) => level switch

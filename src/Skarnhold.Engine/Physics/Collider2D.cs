@@ -90,8 +90,27 @@ public abstract class Collider2D : Component
         return false;
     }
 
-    /// <summary>Adds the collider's shapes, expressed in the body frame by <paramref name="toBody"/>.</summary>
-    private protected abstract void BuildShapes(in Matrix3x2 toBody, List<Shape> shapes);
+    /// <summary>
+    /// Adds the fixtures of the collider's shapes, expressed in the body frame by <paramref name="toBody"/>,
+    /// detached from any body. By default each build makes new fixtures of <see cref="BuildShapes"/>'s
+    /// shapes; a collider that keeps its fixtures across builds reshapes them here instead.
+    /// </summary>
+    private protected virtual void BuildFixtures(PhysicsSystem system, in Matrix3x2 toBody, List<Fixture> fixtures)
+    {
+        var shapes = system.ScratchShapes;
+        shapes.Clear();
+        BuildShapes(toBody, shapes);
+        foreach (var shape in shapes) fixtures.Add(NewFixture(shape));
+        shapes.Clear();
+    }
+
+    /// <summary>The shapes for <see cref="BuildFixtures"/>'s new fixtures; none unless overridden.</summary>
+    private protected virtual void BuildShapes(in Matrix3x2 toBody, List<Shape> shapes)
+    {
+    }
+
+    /// <summary>A fixture of this collider for <paramref name="shape"/> (Aether keeps a copy of the shape).</summary>
+    private protected Fixture NewFixture(Shape shape) => new(shape) { Tag = this };
 
     /// <summary>A changed size or outline takes effect at once, so queries right after see it.</summary>
     private protected void MarkShapeDirty()
@@ -182,16 +201,13 @@ public abstract class Collider2D : Component
         var owner = Owner!;
         foreach (var fixture in _fixtures) owner.Body.Remove(fixture);
         _fixtures.Clear();
-        var shapes = system.ScratchShapes;
-        shapes.Clear();
-        BuildShapes(toBody, shapes);
-        foreach (var shape in shapes)
+        BuildFixtures(system, toBody, _fixtures);
+        foreach (var fixture in _fixtures)
         {
-            var fixture = new Fixture(shape) { Tag = this, Friction = _friction, Restitution = _bounciness };
+            fixture.Friction = _friction;
+            fixture.Restitution = _bounciness;
             owner.Body.Add(fixture);
-            _fixtures.Add(fixture);
         }
-        shapes.Clear();
         _builtMatrix = toBody;
         _shapeDirty = false;
         ApplyFilter(system);

@@ -8,15 +8,23 @@ namespace Skarnhold.Engine;
 /// </summary>
 public sealed class WaitThen(object wait, Action then) : IEnumerator
 {
+    private object _wait = wait;
     private int _step;
 
-    public object? Current => _step == 1 ? wait : null;
+    public object? Current => _step == 1 ? _wait : null;
 
     /// <summary>This routine from its start, to hand to <see cref="Component.StartRoutine"/>.</summary>
     public WaitThen Restart()
     {
         _step = 0;
         return this;
+    }
+
+    /// <summary>This routine from its start with another wait (a retry that waits longer each time).</summary>
+    public WaitThen Restart(object wait)
+    {
+        _wait = wait;
+        return Restart();
     }
 
     public bool MoveNext()

@@ -22,6 +22,21 @@ public static class EffectPool<T> where T : Component
             effect.SceneObject.SetActive(true);
             return effect;
         }
+        return Make(template, pool, position, seconds);
+    }
+
+    /// <summary>
+    /// Builds hidden effects of <paramref name="template"/> until its pool holds <paramref name="count"/>, so
+    /// the first shows in play (each for <paramref name="seconds"/>) reuse them instead of building.
+    /// </summary>
+    public static void Warm(Template<T> template, int count, float seconds)
+    {
+        var pool = PoolOf(template);
+        while (pool.Count < count) Make(template, pool, Vector2.Zero, seconds).SceneObject.SetActive(false);
+    }
+
+    private static T Make(Template<T> template, List<T> pool, Vector2 position, float seconds)
+    {
         T made = null!;
         var runtime = GameRuntime.Current;
         runtime.Construct(() =>

@@ -40,6 +40,8 @@ public sealed class ParrotMoveController : Component, ITriggerListener
         _normalParrotScale = _parrotTransform.LocalScale;
         _mirroredParrotScale = _normalParrotScale with { X = -_normalParrotScale.X };
         _defaultPosition = _parrotTransform.Position;
+        // Built with the scene rather than at the first hit; a hit comes once a flight, so one set is enough.
+        if (_destroyParticle != null) EffectPool<ParticleEmitter>.Warm(_destroyParticle, 1, HitEffectSeconds);
         StopRoutine(_flight);
         _flight = StartRoutine(Fly());
     }

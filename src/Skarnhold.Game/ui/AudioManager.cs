@@ -69,8 +69,11 @@ public sealed class AudioManager : Component
     {
         _currentAudioSorces = new List<AudioSource>();
         _musicSource = AddComponent<AudioSource>();
+        var audio = AudioSystem.For(GameRuntime.Current);
         foreach (var sound in _soundsList)
         {
+            // Loaded on the device in the scene's first frames, not in the frame of the first play.
+            audio.Prepare(sound.Clip);
             var source = AddComponent<AudioSource>();
             sound.AudioSource = source;
             source.Clip = sound.Clip;

@@ -1,4 +1,3 @@
-using System.Collections;
 using Skarnhold.Engine;
 
 namespace Skarnhold.Game;
@@ -8,14 +7,16 @@ public sealed class AutoHide : Component
 {
     internal float _seconds = 1.5f;
     private WaitSeconds? _wait;
+    private WaitThen? _hideLater;
 
-    protected override void OnEnable() => StartRoutine(HideLater());
-
-    private IEnumerator HideLater()
+    // The wait and the routine are built once and restarted: a pooled effect shown on every hit hides itself without allocating.
+    protected override void OnEnable()
     {
-        // Built once and reused: a pooled effect shown on every hit waits without allocating.
-        if (_wait == null || _wait.Seconds != _seconds) _wait = new WaitSeconds(_seconds);
-        yield return _wait;
-        SceneObject.SetActive(false);
+        if (_wait == null || _wait.Seconds != _seconds)
+        {
+            _wait = new WaitSeconds(_seconds);
+            _hideLater = new WaitThen(_wait, () => SceneObject.SetActive(false));
+        }
+        StartRoutine(_hideLater!.Restart());
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Skarnhold.Engine;
 
 namespace Skarnhold.Game;
@@ -34,6 +33,10 @@ public sealed class HomeScreen : Component
     private Action<AdEvent> _onAppOpen = null!;
     private Action<AdEvent> _onView = null!;
     private Action _onSdkInitialized = null!;
+    private readonly AdNoticeLines _noticeLines = new();
+    private AdLoadRetry? _interstitialRetry;
+    private AdLoadRetry? _rewardedRetry;
+    private AdLoadRetry? _rewardedInterstitialRetry;
 
     /// <summary>The single live facade; empty before the first one is created and once it is gone.</summary>
     public static HomeScreen? instance { get; private set; }
@@ -204,14 +207,14 @@ public sealed class HomeScreen : Component
     // advert holds the game, which must stay held.
     private void OnInterstitialEvent(AdEvent notice)
     {
-        Log.Info($"Interstitial: {notice}");
+        Log.Info(_noticeLines.Of("Interstitial", notice));
         switch (notice.Kind)
         {
             case AdEventKind.Loaded:
                 interstitialRetryAttempt = 0;
                 break;
             case AdEventKind.LoadFailed:
-                RetryLater(++interstitialRetryAttempt, Ads.Interstitial, InterstitialAdUnitId);
+                RetryLater(ref _interstitialRetry, ++interstitialRetryAttempt, Ads.Interstitial, InterstitialAdUnitId);
                 break;
             case AdEventKind.DisplayFailed:
                 Time.TimeScale = 1f;
@@ -231,14 +234,14 @@ public sealed class HomeScreen : Component
     // The reward itself resumes nothing: the advert may still be on screen when it is paid; closing it does.
     private void OnRewardedEvent(AdEvent notice)
     {
-        Log.Info($"Rewarded: {notice}");
+        Log.Info(_noticeLines.Of("Rewarded", notice));
         switch (notice.Kind)
         {
             case AdEventKind.Loaded:
                 rewardedRetryAttempt = 0;
                 break;
             case AdEventKind.LoadFailed:
-                RetryLater(++rewardedRetryAttempt, Ads.Rewarded, RewardedAdUnitId);
+                RetryLater(ref _rewardedRetry, ++rewardedRetryAttempt, Ads.Rewarded, RewardedAdUnitId);
                 break;
             case AdEventKind.DisplayFailed:
                 Ads.Rewarded.Load(RewardedAdUnitId);
@@ -263,14 +266,14 @@ public sealed class HomeScreen : Component
 
     private void OnRewardedInterstitialEvent(AdEvent notice)
     {
-        Log.Info($"Rewarded interstitial: {notice}");
+        Log.Info(_noticeLines.Of("Rewarded interstitial", notice));
         switch (notice.Kind)
         {
             case AdEventKind.Loaded:
                 rewardedInterstitialRetryAttempt = 0;
                 break;
             case AdEventKind.LoadFailed:
-                RetryLater(++rewardedInterstitialRetryAttempt, Ads.RewardedInterstitial, RewardedInterstitialAdUnitId);
+                RetryLater(ref _rewardedInterstitialRetry, ++rewardedInterstitialRetryAttempt, Ads.RewardedInterstitial, RewardedInterstitialAdUnitId);
                 break;
             case AdEventKind.DisplayFailed or AdEventKind.Hidden:
                 Ads.RewardedInterstitial.Load(RewardedInterstitialAdUnitId);
@@ -280,12 +283,12 @@ public sealed class HomeScreen : Component
 
     private void OnAppOpenEvent(AdEvent notice)
     {
-        Log.Info($"App open: {notice}");
+        Log.Info(_noticeLines.Of("App open", notice));
         if (notice.Kind == AdEventKind.Hidden) Ads.AppOpen.Load(AppOpenAdUnitId);
     }
 
     // Failed view loads are only written down: a view that found nothing stays empty.
-    private void OnViewEvent(AdEvent notice) => Log.Info($"View advert: {notice}");
+    private void OnViewEvent(AdEvent notice) => Log.Info(_noticeLines.Of("View advert", notice));
 
     private void LogRevenue(AdEvent notice) =>
         Log.Info($"Advert revenue {notice.Info.Revenue:0.######} from {notice.Info.NetworkName} ({Ads.Configuration.CountryCode})");
@@ -297,13 +300,9 @@ public sealed class HomeScreen : Component
         MasterVolumeChanged?.Invoke(volume);
     }
 
-    private void RetryLater(int failures, IFullScreenAds format, string adUnitId) =>
-        StartRoutine(LoadAfter(RetryDelay(failures), format, adUnitId));
-
-    // Game-clock seconds: a paused game does not hammer the provider.
-    private static IEnumerator LoadAfter(float seconds, IFullScreenAds format, string adUnitId)
+    private void RetryLater(ref AdLoadRetry? retry, int failures, IFullScreenAds format, string adUnitId)
     {
-        yield return new WaitSeconds(seconds);
-        format.Load(adUnitId);
+        retry ??= new AdLoadRetry(this, format, adUnitId);
+        retry.After(failures);
     }
 }

@@ -158,6 +158,33 @@ public sealed class SkeletalAnimatorTests : IDisposable
     }
 
     [Fact]
+    public void A_track_reuses_an_entry_once_two_later_plays_began_and_then_allocates_nothing()
+    {
+        var first = _rig.SetAnimation(0, "Hold0", loop: true);
+        var second = _rig.SetAnimation(0, "Hold40", loop: true);
+        var third = _rig.SetAnimation(0, "Wave", loop: true);
+        Assert.False(first.IsCurrent);
+        Assert.Same(second, third.MixingFrom);
+        Assert.Equal("Hold0", first.Name);
+
+        var fourth = _rig.SetAnimation(0, "Hold40", loop: false);
+        Assert.Same(first, fourth);
+        Assert.Equal(("Hold40", false, 0f, true), (fourth.Name, fourth.Loop, fourth.Time, fourth.IsCurrent));
+        Assert.Same(third, fourth.MixingFrom);
+        _host.Step();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 6; i++)
+        {
+            _rig.SetAnimation(0, i % 2 == 0 ? "Hold0" : "Hold40", loop: true);
+            _host.Step();
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(ArmRestRotation + 40f, _arm.LocalRotation, 4);
+    }
+
+    [Fact]
     public void A_higher_track_overrides_the_channels_it_keys()
     {
         _rig.SetAnimation(0, "Wave", loop: true);

@@ -124,7 +124,7 @@ public sealed class AudioSourceTests
     }
 
     [Fact]
-    public void A_backend_attached_late_hears_what_is_sounding_and_the_master_volume()
+    public void A_backend_attached_late_hears_what_is_sounding_the_master_volume_and_the_clips_announced()
     {
         var (host, source, first) = Create();
         using var _ = host;
@@ -132,6 +132,10 @@ public sealed class AudioSourceTests
         source.Play();
         var audio = AudioSystem.For(host.Runtime);
         audio.MasterVolume = 2f;
+        var (knock, chime) = (Clip("knock", 0.2f), Clip("chime", 0.5f));
+        audio.Prepare(knock);
+        audio.Prepare(chime);
+        audio.Prepare(knock);
 
         var late = new NullAudioBackend();
         audio.Backend = late;
@@ -140,5 +144,7 @@ public sealed class AudioSourceTests
         Assert.Equal(0, first.SoundingVoices);
         Assert.Equal(1, late.SoundingVoices);
         Assert.Equal("song", Assert.Single(late.Plays).ClipName);
+        Assert.Equal([knock, chime], first.Prepared);
+        Assert.Equal([knock, chime], late.Prepared);
     }
 }

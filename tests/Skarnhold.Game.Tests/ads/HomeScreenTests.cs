@@ -61,6 +61,28 @@ public class HomeScreenTests
     }
 
     [Fact]
+    public void Retries_and_their_log_lines_build_nothing_once_every_wait_has_come_round()
+    {
+        using var ads = new AdsScene(fillRate: 0f);
+        // The first load failed in the first frame, which has just run.
+        var failures = 1;
+        ads.Provider.Interstitial.Notified += notice =>
+        {
+            if (notice.Kind == AdEventKind.LoadFailed) failures++;
+        };
+        Func<bool> capped = () => failures == 8, twoMore = () => failures == 10;
+        Assert.True(ads.Host.StepUntil(capped, 200 * 60));
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.True(ads.Host.StepUntil(twoMore, 130 * 60));
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(10, ads.Facade.interstitialRetryAttempt);
+        Assert.Contains(ads.Host.Runtime.Log.Tail(), line => line.StartsWith("[info] Interstitial: LoadFailed for", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_failed_load_leaves_a_paused_game_paused()
     {
         using var ads = new AdsScene(fillRate: 0f, latency: 1f);

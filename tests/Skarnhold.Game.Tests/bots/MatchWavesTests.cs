@@ -1,3 +1,5 @@
+using Skarnhold.Engine;
+
 namespace Skarnhold.Game.Tests;
 
 public class MatchWavesTests
@@ -36,5 +38,25 @@ public class MatchWavesTests
             Near.Equal(points[i].Position, manager.Squad[i].Transform.Position);
             Assert.Equal(accuracy, manager.Squad[i].Accuracy);
         }
+    }
+
+    [Fact]
+    public void Each_squad_shows_its_spawn_puffs_from_the_scene_pool()
+    {
+        using var game = new GameHost(1);
+        game.Load(SceneNumbers.OnePlayerMatch);
+        game.StepSeconds(CastleTemplates.RiseDuration + 0.2);
+        var spawner = game.Find<BotShotManager>()._buildingSpawner.LastSpawnedBuilding!.CurrentBotSpawner!;
+        List<ParticleEmitter> Puffs() => [.. game.FindAll<ParticleEmitter>().Where(e => e.Name == "Bot spawn puff")];
+
+        var puffs = Puffs();
+        Assert.Equal(spawner._unitSpawnPoints.Count, puffs.Count);
+        Assert.All(puffs, puff => Assert.True(puff.SceneObject.ActiveSelf));
+        game.StepSeconds(BotSpawner.SpawnEffectSeconds);
+        Assert.All(puffs, puff => Assert.False(puff.SceneObject.ActiveSelf));
+
+        spawner.Spawn();
+        Assert.Equal(puffs, Puffs());
+        Assert.All(puffs, puff => Assert.True(puff.SceneObject.ActiveSelf));
     }
 }

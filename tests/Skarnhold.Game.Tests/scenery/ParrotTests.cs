@@ -81,6 +81,24 @@ public class ParrotTests
         Assert.True(sky.Parrot.IsFlying, "the next crossing starts on schedule");
     }
 
+    [Fact]
+    public void The_feathers_are_built_hidden_with_the_scene_and_a_hit_shows_that_set_for_a_moment()
+    {
+        using var sky = new Sky(delay: 1f, duration: 60f);
+        sky.Game.Step();
+        var feathers = Assert.Single(sky.Game.FindAll<ParticleEmitter>(), e => e.Name == "Parrot feathers");
+        Assert.False(feathers.SceneObject.ActiveSelf);
+
+        sky.Game.StepSeconds(1.5);
+        sky.ThrowAtParrot(PlayerType.FirstPlayer);
+        sky.Game.StepSeconds(0.4);
+        Assert.True(feathers.SceneObject.ActiveSelf);
+        Assert.Single(sky.Game.FindAll<ParticleEmitter>(), e => e.Name == "Parrot feathers");
+
+        sky.Game.StepSeconds(ParrotMoveController.HitEffectSeconds);
+        Assert.False(feathers.SceneObject.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(PlayerType.SecondPlayer)]
     [InlineData(PlayerType.Bot)]

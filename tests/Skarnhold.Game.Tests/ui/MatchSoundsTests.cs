@@ -23,12 +23,13 @@ public class MatchSoundsTests
     }
 
     [Fact]
-    public void The_match_sound_list_holds_every_effect_of_the_sound_set()
+    public void The_match_sound_list_holds_every_effect_of_the_sound_set_and_announces_each_before_its_first_play()
     {
         using var game = new PlaythroughHost(seed: 1);
         game.Load(SceneNumbers.OnePlayerMatch);
         var known = game.Find<AudioManager>()._soundsList.Select(s => s.Clip).ToHashSet();
 
         Assert.Superset(known, SoundSet.Effects.ToHashSet());
+        Assert.Superset(Backend(game).Prepared.ToHashSet(), known);
     }
 }

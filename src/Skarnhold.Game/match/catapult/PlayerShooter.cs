@@ -240,7 +240,8 @@ public sealed class PlayerShooter : Component
     private void BuildPools()
     {
         if (_shotPoints.Count == 0) throw new InvalidOperationException($"Catapult '{Name}' has no shot points.");
-        foreach (var shotPoint in _shotPoints) _pool = new ObjectPool<Bullet>(_bulletPrefab, _pollCapacity, shotPoint) { AutoExpand = true };
+        // One pool serves every shot point (a load is moved onto its point), parked on the last of them.
+        _pool = new ObjectPool<Bullet>(_bulletPrefab, _pollCapacity, _shotPoints[^1]) { AutoExpand = true };
     }
 
     private void DrawPreview()

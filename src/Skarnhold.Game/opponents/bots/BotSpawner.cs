@@ -33,9 +33,9 @@ public sealed class BotSpawner : Component
         BotShotManager.RaiseSetBotsList(_currentBots);
     }
 
+    // From the scene's effect pool: every squad shows the same few puffs again.
     private void ShowSpawnEffect(Vector2 at)
     {
-        if (_spawnParticle == null) return;
-        Destroy(Instantiate(_spawnParticle, at).SceneObject, SpawnEffectSeconds);
+        if (_spawnParticle != null) EffectPool<ParticleEmitter>.Show(_spawnParticle, at, SpawnEffectSeconds);
     }
 }

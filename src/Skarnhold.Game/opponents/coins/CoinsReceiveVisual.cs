@@ -1,4 +1,3 @@
-using System.Globalization;
 using Skarnhold.Engine;
 using Skarnhold.Engine.UI;
 
@@ -27,7 +26,7 @@ public sealed class CoinsReceiveVisual : Component
 
     public void AddCoin(int coinCount)
     {
-        _coinsCount.Text = "+" + coinCount.ToString(CultureInfo.InvariantCulture);
+        _coinsCount.Text = NumberText.Gain(coinCount);
         _rect.AnchoredPosition = _defaultPosition;
         _coinIcon.Alpha = 1f;
         _coinsCount.Alpha = 1f;

@@ -8,5 +8,5 @@ internal sealed class HouseAdSlot(string adUnitId)
     public double AnswerAt { get; set; }
     public HouseAdvert? Advert { get; set; }
 
-    public AdInfo Info => Advert == null ? AdInfo.None : new AdInfo("House", Advert.Name, 0);
+    public AdInfo Info => Advert?.Info ?? AdInfo.None;
 }
