@@ -39,13 +39,9 @@ public class DesktopFrameBenchmarks
         {
             WindowWidth = WindowWidth, WindowHeight = WindowWidth * 9 / 16, FramesToRun = int.MaxValue, Unpaced = true,
         });
-<<<<<<< HEAD
         _host.Load(new ArtLoader(() => GameArt.Catalog, new ArtCache(_dataFolder)));
-=======
-        using (var art = new ArtLoader(() => GameArt.Catalog, new ArtCache(_dataFolder))) _host.Load(art);
-        // As behind the game's loading bar: the effects are rendered before the first scene.
+        // As in the game: the effects are rendered before the match.
         if (_host.AudioAvailable) AudioClipLoader.LoadInBackground(SoundSet.Effects).Wait();
->>>>>>> main
         UnlosableMatch.Load(_runtime, _runtime.Scenes.LoadNow);
         _host.StepFrame();
         UnlosableMatch.MakeUnlosable(_runtime);
