@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Skarnhold.Desktop;
 
 /// <summary>
@@ -23,7 +21,7 @@ public static class WindowPlacementFile
             var stored = WindowPlacementJson.Read(File.ReadAllBytes(path));
             return stored == null ? fallback : stored.Sane(fallback);
         }
-        catch (Exception error) when (error is JsonException or InvalidOperationException or FormatException or IOException or UnauthorizedAccessException)
+        catch (Exception error) when (error is FormatException or IOException or UnauthorizedAccessException)
         {
             log().Warning($"The window placement in {path} could not be read ({error.Message}); the window opens as it does at first");
             return fallback;

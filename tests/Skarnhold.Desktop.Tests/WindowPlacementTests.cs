@@ -34,6 +34,9 @@ public sealed class WindowPlacementTests : IDisposable
     [InlineData("""{"Width":99999999999,"Height":720}""")]
     [InlineData("""{"FullScreen":1}""")]
     [InlineData("""{"Width":1600""")]
+    [InlineData("""{"Width":1600,"Height":900} and more""")]
+    [InlineData("""{"Width":1600,"Height":900,"Note":"not closed}""")]
+    [InlineData("""{"Width":16.5,"Height":900}""")]
     public void A_missing_or_unreadable_file_opens_the_window_as_at_first(string? content)
     {
         if (content != null) File.WriteAllText(FilePath, content);
@@ -44,9 +47,17 @@ public sealed class WindowPlacementTests : IDisposable
     [Fact]
     public void Properties_it_does_not_know_are_passed_over()
     {
-        File.WriteAllText(FilePath, """{"Monitor":{"Name":"left","Scale":[1,2]},"Width":1600,"Height":900,"X":null,"Y":null,"Theme":"dark"}""");
+        File.WriteAllText(FilePath, """{"Monitor":{"Name":"left \"main\" \u00e9","Scale":[1,-2.5e1,true,null,{}]},"Width":1600,"Height":900,"X":null,"Y":null,"Theme":"dark"}""");
 
         Assert.Equal(new WindowPlacement { Width = 1600, Height = 900 }, WindowPlacementFile.Load(FilePath, Fallback, _log));
+    }
+
+    [Fact]
+    public void A_file_laid_out_by_hand_reads_the_same()
+    {
+        File.WriteAllText(FilePath, "{\n  \"FullScreen\" : true,\n\t\"Width\": 1600, \"Height\": 900,\r\n  \"X\": -40, \"Y\": 12\n}\n");
+
+        Assert.Equal(new WindowPlacement { FullScreen = true, Width = 1600, Height = 900, X = -40, Y = 12 }, WindowPlacementFile.Load(FilePath, Fallback, _log));
     }
 
     [Theory]
