@@ -125,8 +125,8 @@ public sealed class DesktopHost : IDisposable
     }
 
     /// <summary>
-    /// Shows the loading screen while the first scene is made and the work <paramref name="alongside"/> it
-    /// finishes, with the bar of the share done. The art comes in behind it and behind the first frames, as
+    /// Makes the first scene and waits for the work <paramref name="alongside"/> it, showing the loading screen
+    /// with the bar of the share done once the wait is long enough to see. The art comes in behind it and behind the first frames, as
     /// <paramref name="loader"/> produces it: a frame that draws art not yet produced has it produced at once.
     /// These frames are the host's own: the game has not started, and a frame budget does not count them.
     /// A broken art catalogue throws its <see cref="ArtLoadException"/>. False when the window was closed meanwhile.
