@@ -43,12 +43,12 @@ public static class Program
 
     private static int Run(LaunchOptions options)
     {
-        var profile = new StartupProfile();
+        var profile = options.Profile ? new StartupProfile() : null;
         MatchReplay? replay = null;
         if (options.ReplayPath != null && (replay = ReadReplay(options.ReplayPath)) == null) return ExitBadReplay;
         if (options.Headless) return HeadlessReplay.Run(options, replay!, Console.Out);
         if (StartUpChecks.Refuse(options) is { } refused) return refused;
-        profile.Mark("checks");
+        profile?.Mark("checks");
         var dataFolder = DataFolder.Resolve(options.DataDir);
         // The art is read (or drawn) on workers from here on, while the runtime is made and the window opens.
         var art = new ArtLoader(() => GameArt.Catalog, new ArtCache(dataFolder));
