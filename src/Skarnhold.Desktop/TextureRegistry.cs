@@ -101,9 +101,9 @@ public sealed class TextureRegistry : IDisposable
         if (_art is not { } art) return 0;
         var taken = 0;
         var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        while (System.Diagnostics.Stopwatch.GetElapsedTime(started) < budget && art.TryTakeReady(out var key, out var image))
+        while (System.Diagnostics.Stopwatch.GetElapsedTime(started) < budget && art.TryTakeReady(out var key, out var image, out var problem))
         {
-            Take(key, image, image == null ? ProblemOf(art, key) : null);
+            Take(key, image, problem);
             taken++;
         }
         if (art.AllTaken) Detach(art);
@@ -124,11 +124,6 @@ public sealed class TextureRegistry : IDisposable
         else if (_reportedMissing.Add(key)) _log.Error($"{problem}; what uses '{key}' is not drawn.");
     }
 
-    private static string? ProblemOf(ArtLoader art, string key)
-    {
-        art.Produce(key, out var problem);
-        return problem;
-    }
 
     public bool Unregister(string key)
     {

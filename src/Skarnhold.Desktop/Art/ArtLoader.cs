@@ -51,17 +51,17 @@ public sealed class ArtLoader
 
     /// <summary>
     /// Entries the workers finished, in the order they finished; an entry asked for at once comes here too.
-    /// The loader keeps no pixels of an entry it handed out here.
+    /// The loader keeps no pixels of an entry it handed out here. A null image has its <paramref name="problem"/>.
     /// </summary>
-    public bool TryTakeReady(out string textureKey, out RasterImage? image)
+    public bool TryTakeReady(out string textureKey, out RasterImage? image, out string? problem)
     {
         if (!_ready.TryDequeue(out var work))
         {
-            (textureKey, image) = ("", null);
+            (textureKey, image, problem) = ("", null, null);
             return false;
         }
         textureKey = work.Entry.Sprite.TextureKey;
-        image = work.HandOver();
+        image = work.HandOver(out problem);
         return true;
     }
 
@@ -111,12 +111,13 @@ public sealed class ArtLoader
         }
 
         /// <summary>The pixels, which the entry then lets go of: they are the uploader's from here on.</summary>
-        public RasterImage? HandOver()
+        public RasterImage? HandOver(out string? problem)
         {
             lock (_gate)
             {
                 var image = _image;
                 _image = null;
+                problem = _problem;
                 return image;
             }
         }
