@@ -33,16 +33,30 @@ public sealed partial class BackendGameController
     private RoutineHandle _roomStatus;
     private RoutineHandle _gameFinished;
     private string _shownOutcome = "";
+    private bool _joining;
 
     /// <summary>The outcome written on the result panel last ("YOU WIN", "YOU LOST", "DRAW"), empty before a result.</summary>
     public string LastOutcome => _shownOutcome;
 
-    public void joinRoom(int value) =>
+    /// <summary>
+    /// Asks for a room of option <paramref name="value"/>. Each join pays the room's fee, so presses while a join
+    /// is still unanswered ask for nothing more.
+    /// </summary>
+    public void joinRoom(int value)
+    {
+        if (_joining) return;
+        _joining = true;
         ServerCall.Run("joinRoom", new Dictionary<string, object> { ["type"] = value.ToString(CultureInfo.InvariantCulture) }, OnJoinReply,
-            error => Log.Warning($"joinRoom failed: {error}"));
+            error =>
+            {
+                _joining = false;
+                Log.Warning($"joinRoom failed: {error}");
+            });
+    }
 
     private void OnJoinReply(ResponseData reply)
     {
+        _joining = false;
         if (!reply.success)
         {
             SetText(roomErrorText, reply.data);

@@ -40,6 +40,13 @@ internal sealed class HeadToHeadClient : IDisposable
     }
 
     public string PlayerId => _game.Client.PlayerId!;
+
+    /// <summary>Runs frames until <paramref name="condition"/> holds, then a few quiet ones.</summary>
+    public void StepUntil(Func<bool> condition)
+    {
+        _game.StepUntil(condition);
+        _game.Settle();
+    }
     public GameHost Game => _game.Game;
 
     /// <summary>Plays one round in room option <paramref name="option"/>; returns "status|amount|hint|opponent" as the panels showed them.</summary>

@@ -1,3 +1,7 @@
+using System.Globalization;
+using System.Net.Http.Json;
+using System.Text.Json;
+
 namespace Skarnhold.Game.Tests;
 
 /// <summary>Head-to-head rounds played through the lobby and the match against the real server.</summary>
@@ -24,6 +28,38 @@ public sealed class HeadToHeadTests
         Assert.Equal(("Bob", "Ann"), (results[0][1].Split('|')[3], results[1][1].Split('|')[3]));
         // Both fees in, the prize (or both refunds) out: the pair holds as many sats as before.
         Assert.Equal(2 * Granted - 2 * Fee + 2 * Fee, a + b);
+    }
+
+    [Fact]
+    public void Pressing_a_room_again_before_its_answer_joins_and_pays_once()
+    {
+        using var server = new LoopbackServer();
+        using var client = new HeadToHeadClient(server.Address.ToString(), "eager-seat", "Eager", Stage(server));
+        WaitInRoom(server, "waiting-seat", option: 0);
+        var rooms = MultiplayerManager.instance!;
+
+        // Presses while the first is on its way: it pairs with the waiting player, so another join would open
+        // (and pay for) a second room.
+        for (var press = 0; press < 3; press++) rooms.PlayHeadToHead(0);
+        client.StepUntil(() => rooms.VSPanel!.ActiveSelf);
+
+        Assert.Equal(Granted - Fee, server.Balance(client.PlayerId, "PT"));
+    }
+
+    /// <summary>
+    /// A player of the server's own, logged in over HTTP and waiting in a room of <paramref name="option"/>;
+    /// asked on this thread, which the game's runtime belongs to.
+    /// </summary>
+    private static void WaitInRoom(LoopbackServer server, string deviceId, int option)
+    {
+        using var http = new HttpClient { BaseAddress = server.Address };
+        using var login = http.Send(new HttpRequestMessage(HttpMethod.Post, "client/login") { Content = JsonContent.Create(new { customId = deviceId, createAccount = true }) });
+        using var account = JsonDocument.Parse(login.Content.ReadAsStream());
+        server.Grant(account.RootElement.GetProperty("playerId").GetString()!, "PT", Granted);
+        using var join = new HttpRequestMessage(HttpMethod.Post, "client/functions/joinRoom") { Content = JsonContent.Create(new { type = option.ToString(CultureInfo.InvariantCulture) }) };
+        join.Headers.Add("X-Session-Ticket", account.RootElement.GetProperty("sessionTicket").GetString());
+        using var joined = http.Send(join);
+        joined.EnsureSuccessStatusCode();
     }
 
     [Fact]
