@@ -38,14 +38,20 @@ public sealed class ArtCache
         try
         {
             if (!File.Exists(path)) return null;
-            var bytes = File.ReadAllBytes(path);
-            if (bytes.Length != HeaderBytes + width * height * 4
-                || BinaryPrimitives.ReadInt32LittleEndian(bytes) != width
-                || BinaryPrimitives.ReadInt32LittleEndian(bytes.AsSpan(4)) != height) return null;
-            return new RasterImage(width, height, bytes[HeaderBytes..]);
+            // Read straight into the image's own array: each megabyte touched costs start-up time.
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+            var pixelBytes = width * height * 4;
+            if (file.Length != HeaderBytes + pixelBytes) return null;
+            Span<byte> header = stackalloc byte[HeaderBytes];
+            file.ReadExactly(header);
+            if (BinaryPrimitives.ReadInt32LittleEndian(header) != width || BinaryPrimitives.ReadInt32LittleEndian(header[4..]) != height) return null;
+            var rgba = GC.AllocateUninitializedArray<byte>(pixelBytes);
+            file.ReadExactly(rgba);
+            return new RasterImage(width, height, rgba);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
+            // A file cut short since its length was read ends the read early (EndOfStreamException is an IOException).
             return null;
         }
     }
