@@ -190,14 +190,29 @@ public sealed class DesktopHost : IDisposable
         if (ReferenceEquals(Runtime.InputSource, Input)) Runtime.InputSource = null;
         if (ReferenceEquals(Runtime.TextMeasurer, TextMeasurer)) Runtime.TextMeasurer = ApproximateTextMeasurer.Instance;
         if (ReferenceEquals(Runtime.Window, _window)) Runtime.Window = null;
+        if (_options.ProcessEndsWithWindow) Leave();
+        else Close();
+    }
+
+    /// <summary>Frees what the window holds and closes it; the window goes before the sound device, whose close may wait for the sound server.</summary>
+    private void Close()
+    {
         Fonts.Dispose();
         Textures.Dispose();
         _canvas.Dispose();
-        // The window goes first: closing the sound device may wait for the sound server.
         Raylib.CloseWindow();
         _windowOpen = false;
-        if (_options.ProcessEndsWithWindow) Audio.Silence();
-        else Audio.Dispose();
+        Audio.Dispose();
+    }
+
+    /// <summary>
+    /// The process ends next, and its end frees the textures, the graphics context and the window faster than
+    /// freeing each (10-15 ms with a software renderer): the window is only hidden at once and the sound silenced.
+    /// </summary>
+    private void Leave()
+    {
+        Raylib.SetWindowState(ConfigFlags.HiddenWindow);
+        Audio.Silence();
     }
 
     private void OpenWindow(bool verbose)

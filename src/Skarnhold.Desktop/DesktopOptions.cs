@@ -26,9 +26,10 @@ public sealed record DesktopOptions
     public bool ReportStartup { get; init; }
 
     /// <summary>
-    /// The process ends with the window (the game itself, not a test): the sound device is then silenced and
-    /// left open for the process's end, instead of waiting for the sound server to stop it, which under
-    /// PulseAudio takes up to one and a half seconds after the window is gone.
+    /// The process ends with the window (the game itself, not a test): the window is then hidden and the sound
+    /// device silenced, both left for the process's end to free, instead of freeing each texture and the graphics
+    /// context and waiting for the sound server to stop the device, which under PulseAudio takes up to one and a
+    /// half seconds after the window is gone.
     /// </summary>
     public bool ProcessEndsWithWindow { get; init; }
 
