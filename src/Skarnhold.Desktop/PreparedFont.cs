@@ -5,13 +5,14 @@ namespace Skarnhold.Desktop;
 
 /// <summary>
 /// The half of loading a font that needs no window, done on a worker while the window opens: glyphs
-/// rasterised, packed into an atlas and the atlas's mipmap chain built (a driver without graphics hardware
-/// builds mipmaps slowly on the window's thread). <see cref="Upload"/> then only hands the pixels over.
+/// rasterised, packed into an atlas, its coverage kept (one byte a pixel: the colour is always white) and
+/// the mipmap chain built (a driver without graphics hardware builds mipmaps slowly on the window's thread).
+/// <see cref="Upload"/> then only hands the pixels over.
 /// </summary>
 internal sealed unsafe class PreparedFont : IDisposable
 {
     private const int Padding = 4;
-    private const int BytesPerPixel = 2;
+    private const int AtlasBytesPerPixel = 2;
     private GlyphInfo* _glyphs;
     private Rectangle* _recs;
     private byte* _pixels;
@@ -56,13 +57,12 @@ internal sealed unsafe class PreparedFont : IDisposable
     /// <summary>Uploads the atlas; the font returned owns the glyphs (free it with UnloadFont).</summary>
     public Font Upload(int size)
     {
-        var image = new Image { Data = _pixels, Width = Width, Height = Height, Mipmaps = Mipmaps, Format = PixelFormat.UncompressedGrayAlpha };
         var font = new Font
         {
             BaseSize = size,
             GlyphCount = GlyphCount,
             GlyphPadding = Padding,
-            Texture = Raylib.LoadTextureFromImage(image),
+            Texture = CoverageTexture.Upload(_pixels, Width, Height, Mipmaps),
             Recs = _recs,
             Glyphs = _glyphs,
         };
@@ -82,23 +82,27 @@ internal sealed unsafe class PreparedFont : IDisposable
         _pixels = null;
     }
 
-    /// <summary>The atlas followed by each level halved down to one pixel, every pixel the mean of the four above it.</summary>
-    private static byte* MipChain(byte* source, int width, int height, out int levels)
+    /// <summary>
+    /// The atlas's coverage (the alpha of its gray-and-alpha pixels) followed by each level halved down to one
+    /// pixel, every pixel the mean of the four above it.
+    /// </summary>
+    private static byte* MipChain(byte* grayAlpha, int width, int height, out int levels)
     {
         long total = 0;
         levels = 0;
         for (int w = width, h = height; ; w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
         {
-            total += (long)w * h * BytesPerPixel;
+            total += (long)w * h;
             levels++;
             if (w == 1 && h == 1) break;
         }
         var pixels = (byte*)NativeMemory.Alloc((nuint)total);
-        Buffer.MemoryCopy(source, pixels, total, (long)width * height * BytesPerPixel);
+        var atlasPixels = (long)width * height;
+        for (long i = 0; i < atlasPixels; i++) pixels[i] = grayAlpha[i * AtlasBytesPerPixel + 1];
         var level = pixels;
         for (int w = width, h = height; w > 1 || h > 1; w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
         {
-            var next = level + (long)w * h * BytesPerPixel;
+            var next = level + (long)w * h;
             Halve(level, w, h, next);
             level = next;
         }
@@ -109,17 +113,16 @@ internal sealed unsafe class PreparedFont : IDisposable
     {
         var halfWidth = Math.Max(1, width / 2);
         var halfHeight = Math.Max(1, height / 2);
-        var stepX = width > 1 ? BytesPerPixel : 0;
-        var stepY = height > 1 ? width * BytesPerPixel : 0;
+        var stepX = width > 1 ? 1 : 0;
+        var stepY = height > 1 ? width : 0;
         for (var y = 0; y < halfHeight; y++)
         {
-            var row = from + (long)y * 2 * width * BytesPerPixel;
-            var output = to + (long)y * halfWidth * BytesPerPixel;
+            var row = from + (long)y * 2 * width;
+            var output = to + (long)y * halfWidth;
             for (var x = 0; x < halfWidth; x++)
             {
-                var p = row + x * 2 * BytesPerPixel;
-                for (var c = 0; c < BytesPerPixel; c++)
-                    output[x * BytesPerPixel + c] = (byte)((p[c] + p[c + stepX] + p[c + stepY] + p[c + stepX + stepY] + 2) >> 2);
+                var p = row + x * 2;
+                output[x] = (byte)((p[0] + p[stepX] + p[stepY] + p[stepX + stepY] + 2) >> 2);
             }
         }
     }

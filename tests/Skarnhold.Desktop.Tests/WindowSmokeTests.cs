@@ -107,7 +107,11 @@ public sealed class WindowSmokeTests : IDisposable
             AssertNear(Color.Red, Raylib.GetImageColor(image, 460, Screen.Height - 840));
             AssertNear(Sky, Raylib.GetImageColor(image, 460, 840));
             AssertNear(Color.White, Raylib.GetImageColor(image, 1205, Screen.Height - 105));
-            Assert.True(CountDark(image, new Rect(1220, 130, 560, 74)) > 500, "the text is missing");
+            var text = new Rect(1220, 130, 560, 74);
+            var dark = CountDark(image, text);
+            Assert.True(dark > 500, "the text is missing");
+            // Glyphs, not the boxes of their atlas cells: a font texture read without its coverage as alpha draws those.
+            Assert.True(dark < text.Width * text.Height / 4, $"the text is drawn as boxes ({dark} dark pixels)");
             Assert.Equal(0, CountDark(image, new Rect(1220, 30, 560, 60)));
         }
         finally
