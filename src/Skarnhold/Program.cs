@@ -49,13 +49,21 @@ public static class Program
         if (options.Headless) return HeadlessReplay.Run(options, replay!, Console.Out);
         if (StartUpChecks.Refuse(options) is { } refused) return refused;
         profile?.Mark("checks");
+        // The save files' serialisation metadata (tens of milliseconds of reflection) is built on a worker of its
+        // own: the runtime's worker is the longest before the first frame.
+        var savesPrepared = Task.Run(() => Json.Prepare(typeof(PlayerProgressData), typeof(PlayerInventoryData), typeof(SettingsData)));
         var dataFolder = DataFolder.Resolve(options.DataDir);
         // The art is read (or drawn) on workers from here on, while the runtime is made and the window opens.
         var art = new ArtLoader(() => GameArt.Catalog, new ArtCache(dataFolder));
         // So are the sound effects: a clip wanted before it is ready renders at once.
         var effects = AudioClipLoader.LoadInBackground(SoundSet.Effects);
         // The runtime and its online services are made on a worker while the window opens.
-        var making = Task.Run(() => MakeRuntime(options, replay));
+        var making = Task.Run(() =>
+        {
+            var made = MakeRuntime(options, replay);
+            savesPrepared.GetAwaiter().GetResult();
+            return made;
+        });
         try
         {
             using var host = new DesktopHost(making.ContinueWith(made => made.Result.Runtime, TaskContinuationOptions.ExecuteSynchronously), dataFolder, options.Verbose, new DesktopOptions
@@ -122,7 +130,6 @@ public static class Program
             Verbose = options.Verbose,
         });
         GameScenes.Register(runtime);
-        Json.Prepare(typeof(PlayerProgressData), typeof(PlayerInventoryData), typeof(SettingsData));
         InstallAds(runtime, options);
         MatchReplays.Install(runtime, record: !options.NoReplays);
         // A replay plays without a game server, so nothing in it is paid a second time.
