@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Skarnhold.Engine.Tests;
 
 public sealed class PreferenceStoreTests : IDisposable
@@ -84,6 +86,16 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("null")]
     [InlineData("{\"Ints\":{\"a\":1.5}}")]
     [InlineData("\u0000\u0001garbage")]
+    [InlineData("[{\"Ints\":{\"a\":1}}]")]
+    [InlineData("{\"Ints\":{\"a\":1}}{}")]
+    [InlineData("{\"Ints\":{\"a\":1,}}")]
+    [InlineData("{\"Ints\":{\"a\":1} // a note\n}")]
+    [InlineData("{\"Ints\":{\"a\":1,\"b\":null}}")]
+    [InlineData("{\"Ints\":{\"a\":2147483648}}")]
+    [InlineData("{\"Ints\":{\"a\":1},\"Floats\":{\"f\":\"nan\"}}")]
+    [InlineData("{\"Ints\":{\"a\":1},\"Floats\":{\"f\":\"2.5\"}}")]
+    [InlineData("{\"Ints\":{\"a\":1},\"Strings\":[\"s\"]}")]
+    [InlineData("{\"Ints\":{\"a\":1},\"Strings\":{\"s\":5}}")]
     public void An_unreadable_file_is_kept_aside_once_and_the_store_starts_empty(string contents)
     {
         var path = Path.Combine(_folder.Path, PreferenceStore.FileName);
@@ -100,6 +112,29 @@ public sealed class PreferenceStoreTests : IDisposable
         store.Flush();
         Assert.Equal(3, OpenStore().GetInt("a"));
     }
+
+    [Theory]
+    [InlineData("{\"Strings\":{\"s\":\"x\"},\"Ints\":{\"a\":1,\"a\":2},\"Extra\":{\"deep\":[1,{\"x\":null}]},\"Floats\":null}", "a=2 s=x")]
+    [InlineData(" \n{\"Ints\":{\"a\":3}} \n", "a=3")]
+    [InlineData("{\"Ints\":{\"a\":1},\"Ints\":{\"b\":2}}", "b=2")]
+    [InlineData("{\"Floats\":{\"f\":\"-Infinity\",\"g\":2.5e0,\"h\":\"NaN\"}}", "f=-Infinity g=2.5 h=NaN")]
+    [InlineData("{\"Strings\":{\"s\":null,\"t\":\"\\u00c5\"}}", "t=\u00c5")]
+    [InlineData("{}", "")]
+    public void A_file_written_by_hand_keeps_the_last_of_each_key_and_skips_what_it_does_not_know(string contents, string expected)
+    {
+        File.WriteAllText(Path.Combine(_folder.Path, PreferenceStore.FileName), contents);
+
+        var store = OpenStore();
+
+        var read = new[] { "a", "b", "f", "g", "h", "s", "t" }.Where(store.HasKey).Select(key => $"{key}={Value(store, key)}");
+        Assert.Equal(expected, string.Join(" ", read));
+        Assert.Empty(Directory.GetFiles(_folder.Path, "*.bak"));
+    }
+
+    private static string Value(PreferenceStore store, string key) =>
+        store.GetString(key, "?") is var text && text != "?" ? text
+        : store.GetInt(key, int.MinValue) is var number && number != int.MinValue ? number.ToString(CultureInfo.InvariantCulture)
+        : store.GetFloat(key).ToString(CultureInfo.InvariantCulture);
 
     [Fact]
     public void Flushing_writes_one_compact_file_and_leaves_no_temporary_file()

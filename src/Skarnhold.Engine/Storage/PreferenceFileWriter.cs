@@ -6,8 +6,8 @@ namespace Skarnhold.Engine;
 /// <summary>
 /// Writes the preference file's JSON by hand into reused buffers: the serializer walks dictionaries through
 /// a stack it makes per call, and the file is written once a second while a value changes in play. The
-/// output is the generated reader's format: the three maps in order, non-finite floats as "NaN",
-/// "Infinity" and "-Infinity".
+/// output is what <see cref="PreferenceFileReader"/> reads: the three maps in order, non-finite floats as
+/// "NaN", "Infinity" and "-Infinity".
 /// </summary>
 internal sealed class PreferenceFileWriter
 {

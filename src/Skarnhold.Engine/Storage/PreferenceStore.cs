@@ -1,6 +1,5 @@
+using System.Text.Encodings.Web;
 using System.Text.Json;
-using System.Text.Json.Serialization;
-using System.Text.Json.Serialization.Metadata;
 
 namespace Skarnhold.Engine;
 
@@ -14,14 +13,6 @@ public sealed class PreferenceStore
 {
     public const string FileName = "preferences.json";
 
-    // A float preference may be NaN or infinite; plain JSON numbers cannot say so and the write would fail.
-    // Generated ahead of time: the store is read before the first frame, where reflection costs start-up time.
-    private static readonly JsonTypeInfo<PreferenceFile> FileJson = new PreferenceJson(new JsonSerializerOptions
-    {
-        Encoder = Json.Options.Encoder,
-        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-    }).PreferenceFile;
-
     private Dictionary<string, int> _ints = new();
     private Dictionary<string, float> _floats = new();
     private Dictionary<string, string> _strings = new();
@@ -29,8 +20,8 @@ public sealed class PreferenceStore
     private bool _dirty;
     private PreferenceSnapshot? _kept;
 
-    // Made once: the flush once a second during play allocates nothing.
-    private readonly PreferenceFileWriter _writer = new(new JsonWriterOptions { Encoder = Json.Options.Encoder });
+    // Made once: the flush once a second during play allocates nothing. Json's own encoder, without its options.
+    private readonly PreferenceFileWriter _writer = new(new JsonWriterOptions { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
 
     public PreferenceStore(string folder, DiagnosticLog log)
     {
@@ -172,29 +163,18 @@ public sealed class PreferenceStore
 
     private void Load()
     {
-        var text = AtomicFile.ReadRecovered(FilePath, IsPreferenceFile, message => _log.Warning($"Preferences: {message}; starting from what could be read"));
-        if (text == null) return;
-        var file = JsonSerializer.Deserialize(text, FileJson)!;
-        Copy(file.Ints, _ints);
-        Copy(file.Floats, _floats);
-        Copy(file.Strings, _strings);
+        // The values of the copy found whole, the file or its backup: the last one the check said yes to.
+        PreferenceSnapshot? read = null;
+        var text = AtomicFile.ReadRecovered(FilePath, text => (read = PreferenceFileReader.Read(text)) != null,
+            message => _log.Warning($"Preferences: {message}; starting from what could be read"));
+        if (text == null || read == null) return;
+        Copy(read.Ints, _ints);
+        Copy(read.Floats, _floats);
+        Copy(read.Strings, _strings);
     }
 
-    private static bool IsPreferenceFile(string text)
+    private static void Copy<T>(Dictionary<string, T> from, Dictionary<string, T> into)
     {
-        try
-        {
-            return JsonSerializer.Deserialize(text, FileJson) != null;
-        }
-        catch (JsonException)
-        {
-            return false;
-        }
-    }
-
-    private static void Copy<T>(Dictionary<string, T>? from, Dictionary<string, T> into)
-    {
-        if (from == null) return;
         foreach (var (key, value) in from) into[key] = value;
     }
 }
