@@ -20,8 +20,9 @@ public sealed class ArtLoader
     private int _drawn;
     private int _produced;
 
-    // A few workers read the cache as fast as many; the rest of the machine opens the window meanwhile.
-    private static readonly ParallelOptions Workers = new() { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount / 3) };
+    // Two workers read the cache as fast as many, and leave the cores to the window's opening meanwhile; art a
+    // frame wants before they got to it is produced at once on as many as it takes.
+    private static readonly ParallelOptions Workers = new() { MaxDegreeOfParallelism = 2 };
 
     public ArtLoader(Func<ArtCatalog> catalog, ArtCache? cache)
     {

@@ -17,7 +17,9 @@ public static class AudioClipLoader
         {
             if (!clip.IsLoaded) pending.Add(clip);
         }
-        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / 2) };
+        // Two workers have the effects ready well before the first frame; more take cores from the window's
+        // opening (measured: two are faster to the first frame than three or half the cores).
+        var options = new ParallelOptions { MaxDegreeOfParallelism = 2 };
         return Task.Run(() => Parallel.ForEach(Partitioner.Create(pending, EnumerablePartitionerOptions.NoBuffering), options, clip => clip.Load()));
     }
 }
