@@ -55,8 +55,9 @@ public static class Program
         var dataFolder = DataFolder.Resolve(options.DataDir);
         // The art is read (or drawn) on workers from here on, while the runtime is made and the window opens.
         var art = new ArtLoader(() => GameArt.Catalog, new ArtCache(dataFolder));
-        // So are the sound effects: a clip wanted before it is ready renders at once.
-        var effects = AudioClipLoader.LoadInBackground(SoundSet.Effects);
+        // So are the sound effects, the sound set itself made there too (its tunes' notes, 3-6 ms): a clip wanted
+        // before it is ready renders at once.
+        var effects = Task.Run(() => AudioClipLoader.LoadInBackground(SoundSet.Effects));
         // The runtime and its online services are made on a worker while the window opens.
         var making = Task.Run(() =>
         {
