@@ -340,7 +340,8 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     private void SaveBeforeClosing()
     {
-        Runtime.Preferences.Flush();
+        // A store with nothing unwritten is on disk already.
+        if (Runtime.Preferences.IsDirty) Runtime.Preferences.Flush();
         _window.Remember();
     }
 
