@@ -67,22 +67,55 @@ public sealed class LoadingScreenTests : IDisposable
         Assert.Single(runtime.Log.Tail(), line => line.StartsWith("[error]", StringComparison.Ordinal) && line.Contains("broken.svg", StringComparison.Ordinal));
     }
 
-    private static void BuildScene(GameRuntime runtime, Sprite sprite) => runtime.Construct(() =>
+    [DisplayFact]
+    public void A_picture_held_in_fewer_pixels_than_its_size_is_drawn_over_all_of_it()
+    {
+        var art = Path.Combine(_folder, "art");
+        Directory.CreateDirectory(art);
+        File.WriteAllText(Path.Combine(art, "sky.svg"), """
+            <svg xmlns="http://www.w3.org/2000/svg" width="1920" height="1080" data-raster-scale="0.125">
+            <defs><linearGradient id="g" x1="0" y1="0" x2="0" y2="1"><stop offset="0" stop-color="#FF0000"/><stop offset="1" stop-color="#0000FF"/></linearGradient></defs>
+            <rect width="1920" height="1080" fill="url(#g)"/></svg>
+            """);
+        using var runtime = new GameRuntime(new RuntimeOptions { DataFolder = _folder, StrictErrors = true });
+        using var host = new DesktopHost(runtime, new DesktopOptions { FramesToRun = 1 });
+        var loader = new ArtLoader(() => ArtCatalog.ForFolder(art), new ArtCache(_folder));
+        var sky = loader.Catalog.Get("sky");
+
+        Assert.True(host.Load(loader, firstScene: () => BuildScene(runtime, sky, sky.SizeUnits)));
+        host.StepFrame();
+
+        Assert.Equal((240, 135), SvgRasterizer.PixelSize(SvgRasterizer.RasterSize(sky)));
+        // Red along the top from edge to edge, blue along the bottom: the small texture is stretched over the
+        // whole picture, not drawn into its corner with its edge smeared over the rest.
+        foreach (var x in new[] { 0.05f, 0.5f, 0.95f })
+        {
+            var (topRed, _, topBlue) = CanvasPixel(host, x, 0.08f);
+            var (bottomRed, _, bottomBlue) = CanvasPixel(host, x, 0.92f);
+            Assert.True(topRed > 200 && topBlue < 55, $"top at {x:P0} is ({topRed}, {topBlue}), not red");
+            Assert.True(bottomBlue > 200 && bottomRed < 55, $"bottom at {x:P0} is ({bottomRed}, {bottomBlue}), not blue");
+        }
+    }
+
+    private static void BuildScene(GameRuntime runtime, Sprite sprite, Vector2? size = null) => runtime.Construct(() =>
     {
         new SceneObject("camera").AddComponent<Camera>().BackgroundColor = Color.Black;
         var picture = new SceneObject("picture").AddComponent<SpriteRenderer>();
         picture.Sprite = sprite;
-        picture.Size = new Vector2(8f, 4f);
+        picture.Size = size ?? new Vector2(8f, 4f);
     });
 
-    private static (int R, int G, int B) CentreOfCanvas(DesktopHost host)
+    private static (int R, int G, int B) CentreOfCanvas(DesktopHost host) => CanvasPixel(host, 0.5f, 0.5f);
+
+    /// <summary>The canvas's colour at a share of its width and height, from its top-left corner.</summary>
+    private static (int R, int G, int B) CanvasPixel(DesktopHost host, float x, float y)
     {
         var path = Path.Combine(Path.GetTempPath(), "skarnhold-loading-" + Guid.NewGuid().ToString("N") + ".png");
         host.SaveCanvasPng(path);
         var image = Raylib_cs.Raylib.LoadImage(path);
         try
         {
-            var pixel = Raylib_cs.Raylib.GetImageColor(image, image.Width / 2, image.Height / 2);
+            var pixel = Raylib_cs.Raylib.GetImageColor(image, (int)(image.Width * x), (int)(image.Height * y));
             return (pixel.R, pixel.G, pixel.B);
         }
         finally

@@ -143,13 +143,14 @@ public sealed class ArtLoader
     private RasterImage Read(ArtEntry entry, out string cacheKey)
     {
         var svg = ReadSvg(entry.FilePath);
-        var (width, height) = SvgRasterizer.PixelSize(entry.Sprite.SizePixels);
+        var pixels = SvgRasterizer.RasterSize(entry.Sprite);
+        var (width, height) = SvgRasterizer.PixelSize(pixels);
         cacheKey = ArtCache.KeyOf(svg, width, height);
         var image = _cache?.TryRead(cacheKey, width, height);
         if (image != null) Interlocked.Increment(ref _fromCache);
         else
         {
-            image = SvgRasterizer.Rasterize(entry.FilePath, svg, entry.Sprite.SizePixels);
+            image = SvgRasterizer.Rasterize(entry.FilePath, svg, pixels);
             _cache?.TryWrite(cacheKey, image);
             Interlocked.Increment(ref _drawn);
         }

@@ -8,6 +8,9 @@ namespace Skarnhold.Desktop;
 public static class SvgRasterizer
 {
     /// <summary>The whole pixels an image of a sprite's size is drawn at.</summary>
+    /// <summary>The pixels a catalogue sprite's texture holds: its region, which its raster scale may make smaller than its size.</summary>
+    public static Vector2 RasterSize(Sprite sprite) => new(sprite.Region.Width, sprite.Region.Height);
+
     public static (int Width, int Height) PixelSize(Vector2 sizePixels) =>
         (Math.Max(1, (int)MathF.Ceiling(sizePixels.X)), Math.Max(1, (int)MathF.Ceiling(sizePixels.Y)));
 
@@ -55,7 +58,7 @@ public static class SvgRasterizer
         var images = new RasterImage[entries.Length];
         try
         {
-            Parallel.For(0, entries.Length, i => images[i] = Rasterize(entries[i].FilePath, entries[i].Sprite.SizePixels));
+            Parallel.For(0, entries.Length, i => images[i] = Rasterize(entries[i].FilePath, RasterSize(entries[i].Sprite)));
         }
         catch (AggregateException error) when (error.InnerException is ArtLoadException)
         {

@@ -44,7 +44,10 @@ public sealed class ArtCatalog
         foreach (var file in Directory.EnumerateFiles(folder, "*.svg", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
         {
             var name = Path.ChangeExtension(Path.GetRelativePath(folder, file), null).Replace('\\', '/');
-            var sprite = new Sprite(TextureKeyPrefix + name, SvgHeader.ReadSize(file));
+            var (size, rasterScale) = SvgHeader.Read(file);
+            // The texture holds the picture at its raster scale; the sprite still covers its whole size.
+            var raster = new Rect(0, 0, MathF.Ceiling(size.X * rasterScale), MathF.Ceiling(size.Y * rasterScale));
+            var sprite = new Sprite(TextureKeyPrefix + name, size, region: raster);
             entries.Add(name, new ArtEntry(name, file, sprite));
         }
         return new ArtCatalog(folder, entries);

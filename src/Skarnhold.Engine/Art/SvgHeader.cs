@@ -3,10 +3,16 @@ using System.Xml;
 
 namespace Skarnhold.Engine;
 
-/// <summary>Reads the pixel size of an SVG file from its root element without rendering it.</summary>
+/// <summary>
+/// Reads the pixel size of an SVG file from its root element without rendering it, and the share of those
+/// pixels its picture needs: <c>data-raster-scale="0.125"</c> on the root says a smooth picture (a gradient)
+/// looks the same drawn from an eighth of them, scaled up.
+/// </summary>
 public static class SvgHeader
 {
-    public static Vector2 ReadSize(string path)
+    public const string RasterScaleAttribute = "data-raster-scale";
+
+    public static (Vector2 Size, float RasterScale) Read(string path)
     {
         try
         {
@@ -18,7 +24,11 @@ public static class SvgHeader
             if (width is null || height is null) (width, height) = FromViewBox(reader.GetAttribute("viewBox"));
             if (width is not > 0 || height is not > 0)
                 throw new ArtLoadException($"Art file {path} gives no usable width and height.");
-            return new Vector2(width.Value, height.Value);
+            var text = reader.GetAttribute(RasterScaleAttribute);
+            var scale = text == null ? 1f : Dimension(text);
+            if (scale is not (> 0f and <= 1f))
+                throw new ArtLoadException($"Art file {path} gives {RasterScaleAttribute}=\"{text}\"; it must be a number above 0 and at most 1.");
+            return (new Vector2(width.Value, height.Value), scale.Value);
         }
         catch (XmlException error)
         {

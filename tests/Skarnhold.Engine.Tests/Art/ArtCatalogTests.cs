@@ -23,6 +23,19 @@ public sealed class ArtCatalogTests : IDisposable
         Assert.Equal(new Vector2(1.2f, 1f), wall.SizeUnits);
         Assert.Equal("art/castle/wall_0", wall.TextureKey);
         Assert.Equal(new Vector2(220, 180), catalog.Get("sun").SizePixels);
+        Assert.Equal(new Rect(0, 0, 120, 100), wall.Region);
+    }
+
+    [Fact]
+    public void A_smooth_picture_keeps_its_size_and_is_held_in_the_share_of_pixels_it_asks_for()
+    {
+        Write("sky.svg", """<svg xmlns="http://www.w3.org/2000/svg" width="1920" height="1079" data-raster-scale="0.125"><rect width="1920" height="1079"/></svg>""");
+
+        var sky = ArtCatalog.ForFolder(_folder).Get("sky");
+
+        Assert.Equal(new Vector2(1920, 1079), sky.SizePixels);
+        Assert.Equal(new Vector2(19.2f, 10.79f), sky.SizeUnits);
+        Assert.Equal(new Rect(0, 0, 240, 135), sky.Region);
     }
 
     [Fact]
@@ -39,6 +52,9 @@ public sealed class ArtCatalogTests : IDisposable
     [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"10\"", "not valid SVG")]
     [InlineData("<html xmlns=\"http://www.w3.org/1999/xhtml\"/>", "no <svg> root")]
     [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"wide\" height=\"0\"/>", "no usable width and height")]
+    [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"10\" height=\"10\" data-raster-scale=\"0\"/>", "data-raster-scale=\"0\"")]
+    [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"10\" height=\"10\" data-raster-scale=\"2\"/>", "at most 1")]
+    [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"10\" height=\"10\" data-raster-scale=\"half\"/>", "data-raster-scale=\"half\"")]
     public void A_broken_file_stops_loading_and_is_named(string contents, string reason)
     {
         Write("castle/broken.svg", contents);
