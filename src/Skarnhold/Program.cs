@@ -162,10 +162,14 @@ public static class Program
             Console.Error.WriteLine($"Skarnhold cannot start: {error.Message}");
             return ExitBrokenArt;
         }
-        // The game's own servers start once the first frame is shown, so the window's start has the machine to itself.
+        // The game's own servers and the tunes start once the first frame is shown, so the window's start and
+        // the first frame have the machine to themselves.
         return host.Run(frame =>
         {
-            if (frame == 1) made.Online.StartServers();
+            if (frame != 1) return;
+            made.Online.StartServers();
+            // About a second of work each; a track plays as soon as it exists.
+            if (host.AudioAvailable) _ = AudioClipLoader.LoadInBackground(SoundSet.Music);
         });
     }
 
@@ -189,19 +193,15 @@ public static class Program
 
     /// <summary>
     /// Behind the loading bar: the first scene is made and the sound effects are rendered. The art comes in
-    /// behind it (what the first frame draws first of all), and the game's own servers start behind the lobby once
-    /// its first frame is shown, its login saying it is connecting until they answer. False when the window was
-    /// closed meanwhile.
+    /// behind it (what the first frame draws first of all), and the game's own servers and the tunes start
+    /// behind the lobby once its first frame is shown, its login saying it is connecting until the server
+    /// answers. False when the window was closed meanwhile.
     /// </summary>
     private static bool Load(DesktopHost host, ArtLoader art, Task effects, Action firstScene)
     {
         var steps = new List<LoadingStep>(1);
         if (host.AudioAvailable) steps.Add(SoundEffectsStep(effects));
-        var loaded = host.Load(art, steps, firstScene);
-        // The tunes (about a second of work each) render once the start is done, and each plays as soon as
-        // its track exists.
-        if (host.AudioAvailable) _ = AudioClipLoader.LoadInBackground(SoundSet.Music);
-        return loaded;
+        return host.Load(art, steps, firstScene);
     }
 
     private static LoadingStep SoundEffectsStep(Task rendering) => new("sounds", () =>
