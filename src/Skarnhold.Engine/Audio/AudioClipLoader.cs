@@ -18,8 +18,9 @@ public static class AudioClipLoader
             if (!clip.IsLoaded) pending.Add(clip);
         }
         // Two workers have the effects ready well before the first frame; more take cores from the window's
-        // opening (measured: two are faster to the first frame than three or half the cores).
-        var options = new ParallelOptions { MaxDegreeOfParallelism = 2 };
+        // opening (measured: two are faster to the first frame than three or half the cores). A machine of two
+        // cores or fewer keeps one for everything else.
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 2) };
         return Task.Run(() => Parallel.ForEach(Partitioner.Create(pending, EnumerablePartitionerOptions.NoBuffering), options, clip => clip.Load()));
     }
 }
