@@ -165,7 +165,7 @@ public sealed class PreferenceStore
     {
         // The values of the copy found whole, the file or its backup: the last one the check said yes to.
         PreferenceSnapshot? read = null;
-        var text = AtomicFile.ReadRecovered(FilePath, text => (read = PreferenceFileReader.Read(text)) != null,
+        var text = AtomicFile.ReadRecovered(FilePath, candidate => (read = PreferenceFileReader.Read(candidate)) != null,
             message => _log.Warning($"Preferences: {message}; starting from what could be read"));
         if (text == null || read == null) return;
         Copy(read.Ints, _ints);
