@@ -31,10 +31,21 @@ internal static unsafe class CoverageTexture
         return texture;
     }
 
-    private static Texture2D UploadAsGrayAlpha(byte* coverage, int width, int height, int mipmaps)
+    /// <summary>The levels of a full mipmap chain: the image, then each halved down to one pixel.</summary>
+    public static int Levels(int width, int height) => 1 + (int)Math.Log2(Math.Max(width, height));
+
+    /// <summary>The pixels of the first <paramref name="levels"/> levels of a chain, one byte each here.</summary>
+    public static long ChainPixels(int width, int height, int levels)
     {
         long pixels = 0;
-        for (int level = 0, w = width, h = height; level < mipmaps; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) pixels += (long)w * h;
+        for (int level = 0, w = width, h = height; level < levels; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2)) pixels += (long)w * h;
+        return pixels;
+    }
+
+    /// <summary>The same picture as gray and alpha, for a graphics library that cannot be asked to read the channel as alpha.</summary>
+    internal static Texture2D UploadAsGrayAlpha(byte* coverage, int width, int height, int mipmaps)
+    {
+        var pixels = ChainPixels(width, height, mipmaps);
         var grayAlpha = (byte*)NativeMemory.Alloc((nuint)(pixels * 2));
         try
         {

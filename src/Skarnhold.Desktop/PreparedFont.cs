@@ -88,15 +88,8 @@ internal sealed unsafe class PreparedFont : IDisposable
     /// </summary>
     private static byte* MipChain(byte* grayAlpha, int width, int height, out int levels)
     {
-        long total = 0;
-        levels = 0;
-        for (int w = width, h = height; ; w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
-        {
-            total += (long)w * h;
-            levels++;
-            if (w == 1 && h == 1) break;
-        }
-        var pixels = (byte*)NativeMemory.Alloc((nuint)total);
+        levels = CoverageTexture.Levels(width, height);
+        var pixels = (byte*)NativeMemory.Alloc((nuint)CoverageTexture.ChainPixels(width, height, levels));
         var atlasPixels = (long)width * height;
         for (long i = 0; i < atlasPixels; i++) pixels[i] = grayAlpha[i * AtlasBytesPerPixel + 1];
         var level = pixels;

@@ -124,7 +124,6 @@ public sealed class TextureRegistry : IDisposable
         else if (_reportedMissing.Add(key)) _log.Error($"{problem}; what uses '{key}' is not drawn.");
     }
 
-
     public bool Unregister(string key)
     {
         if (!_textures.Remove(key, out var texture)) return false;
